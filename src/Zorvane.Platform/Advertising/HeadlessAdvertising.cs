@@ -1,0 +1,47 @@
+namespace Zorvane.Platform.Advertising;
+
+/// <summary>
+/// An advertising layer with no network: initialisation completes at once, and an interstitial is
+/// loaded when its load is requested. Records what was shown.
+/// </summary>
+public sealed class HeadlessAdvertising : IAdvertising
+{
+    private readonly List<HeadlessInterstitial> created = [];
+
+    public int InitializeCount { get; private set; }
+    public IReadOnlyList<HeadlessInterstitial> Created => created;
+
+    public void Initialize(Action<InitializationStatus> onComplete)
+    {
+        InitializeCount++;
+        onComplete(new InitializationStatus(true));
+    }
+
+    public IInterstitialAd CreateInterstitial(string adUnitId)
+    {
+        var ad = new HeadlessInterstitial(adUnitId);
+        created.Add(ad);
+        return ad;
+    }
+}
+
+public sealed class HeadlessInterstitial(string adUnitId) : IInterstitialAd
+{
+    private bool loaded;
+
+    public string AdUnitId { get; } = adUnitId;
+    public int LoadCount { get; private set; }
+    public int ShowCount { get; private set; }
+    public AdRequest? LastRequest { get; private set; }
+
+    public void LoadAd(AdRequest request)
+    {
+        LoadCount++;
+        LastRequest = request;
+        loaded = true;
+    }
+
+    public bool IsLoaded() => loaded;
+
+    public void Show() => ShowCount++;
+}

@@ -1,0 +1,13 @@
+namespace Zorvane.Platform.Advertising;
+
+/// <summary>The advertising layer.</summary>
+public interface IAdvertising
+{
+    /// <summary>Initialises the layer; the callback runs once initialisation has completed.</summary>
+    void Initialize(Action<InitializationStatus> onComplete);
+
+    IInterstitialAd CreateInterstitial(string adUnitId);
+}
+
+/// <summary>What initialisation reports to its completion callback.</summary>
+public sealed record InitializationStatus(bool Ready);

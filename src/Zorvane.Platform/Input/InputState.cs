@@ -1,0 +1,61 @@
+namespace Zorvane.Platform.Input;
+
+/// <summary>
+/// This frame's input. The host clears the per-frame parts at the start of a frame and fills them;
+/// behaviours only read. Fixed-size storage, so a frame allocates nothing.
+/// </summary>
+public sealed class InputState
+{
+    public const int MaxTouches = 10;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    private readonly Touch[] touches = new Touch[MaxTouches];
+    private readonly bool[] down = new bool[KeyCount];
+    private readonly bool[] held = new bool[KeyCount];
+
+    public int TouchCount { get; private set; }
+
+    public Touch GetTouch(int index)
+    {
+        if ((uint)index >= (uint)TouchCount)
+            throw new ArgumentOutOfRangeException(nameof(index));
+        return touches[index];
+    }
+
+    /// <summary>True in the frame in which the key went down.</summary>
+    public bool GetKeyDown(Key key) => down[(int)key];
+
+    /// <summary>True while the key is held.</summary>
+    public bool GetKey(Key key) => held[(int)key];
+
+    /// <summary>Held state of a virtual button: "Up" and "Down" are the arrow keys.</summary>
+    public bool GetButton(string name) => name switch
+    {
+        "Up" => held[(int)Key.Up],
+        "Down" => held[(int)Key.Down],
+        _ => false,
+    };
+
+    // Host side.
+
+    public void BeginFrame()
+    {
+        TouchCount = 0;
+        Array.Clear(down);
+    }
+
+    public void AddTouch(Touch touch)
+    {
+        if (TouchCount < MaxTouches)
+            touches[TouchCount++] = touch;
+    }
+
+    /// <summary>The key went down this frame (it also counts as held until released).</summary>
+    public void KeyWentDown(Key key)
+    {
+        down[(int)key] = true;
+        held[(int)key] = true;
+    }
+
+    public void SetKeyHeld(Key key, bool isHeld) => held[(int)key] = isHeld;
+}

@@ -1,0 +1,14 @@
+namespace Zorvane.Platform.Input;
+
+public enum Key
+{
+    None,
+    Escape,
+    Space,
+    Enter,
+    Up,
+    Down,
+    Left,
+    Right,
+    F11,
+}

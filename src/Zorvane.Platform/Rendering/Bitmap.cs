@@ -1,0 +1,49 @@
+namespace Zorvane.Platform.Rendering;
+
+/// <summary>
+/// An RGBA8 image in straight alpha, rows top to bottom. The backend uploads it once and again only
+/// when <see cref="Version"/> changes.
+/// </summary>
+public sealed class Bitmap
+{
+    public Bitmap(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        Width = width;
+        Height = height;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+
+    /// <summary>Bumped by whoever changes <see cref="Pixels"/> after the first upload.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Sample with wrap-around (repeat) when the image tiles.</summary>
+    public bool Repeat { get; set; }
+
+    public void MarkChanged() => Version++;
+
+    public void SetPixel(int x, int y, byte r, byte g, byte b, byte a)
+    {
+        int i = (y * Width + x) * 4;
+        Pixels[i] = r;
+        Pixels[i + 1] = g;
+        Pixels[i + 2] = b;
+        Pixels[i + 3] = a;
+    }
+
+    /// <summary>True when every pixel is fully opaque, so it can be drawn without blending.</summary>
+    public bool IsOpaque()
+    {
+        for (int i = 3; i < Pixels.Length; i += 4)
+        {
+            if (Pixels[i] != 255)
+                return false;
+        }
+        return true;
+    }
+}

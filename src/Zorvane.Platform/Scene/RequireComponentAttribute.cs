@@ -1,0 +1,8 @@
+namespace Zorvane.Platform.Scene;
+
+/// <summary>Adding the marked component also adds the named one when the object lacks it.</summary>
+[AttributeUsage(AttributeTargets.Class, AllowMultiple = true, Inherited = true)]
+public sealed class RequireComponentAttribute(Type type) : Attribute
+{
+    public Type Type { get; } = type;
+}

@@ -1,0 +1,135 @@
+using Zorvane.Platform.Hosting;
+using Zorvane.Platform.Rendering;
+using Zorvane.Platform.Ui;
+
+namespace Zorvane.Platform.Scene;
+
+/// <summary>Owns the objects of one scene and runs its frames.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> roots = [];
+    private readonly List<Behaviour> behaviours = [];
+    private readonly List<ParticleEmitter> emitters = [];
+
+    public Scene(Runtime runtime)
+    {
+        Runtime = runtime;
+        Clicks = new ClickDispatcher(this);
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>What the latest frame would draw.</summary>
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>Number of GUI passes per frame; the immediate-mode GUI must cope with more than one.</summary>
+    public int GuiPassesPerFrame { get; set; } = 1;
+
+    internal ClickDispatcher Clicks { get; }
+
+    public int RootCount => roots.Count;
+    public SceneObject GetRoot(int index) => roots[index];
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var created = new SceneObject(this, name);
+        if (parent is null)
+            roots.Add(created);
+        else
+            created.Transform.SetParent(parent.Transform);
+        return created;
+    }
+
+    /// <summary>Finds the first object with this name, depth first.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (SceneObject root in roots)
+        {
+            SceneObject? hit = Find(root.Transform, name);
+            if (hit is not null)
+                return hit;
+        }
+        return null;
+    }
+
+    private static SceneObject? Find(Transform t, string name)
+    {
+        if (t.SceneObject.Name == name)
+            return t.SceneObject;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            SceneObject? hit = Find(t.GetChild(i), name);
+            if (hit is not null)
+                return hit;
+        }
+        return null;
+    }
+
+    internal void Register(Behaviour behaviour) => behaviours.Add(behaviour);
+    internal void Register(ParticleEmitter emitter) => emitters.Add(emitter);
+
+    /// <summary>
+    /// Runs one frame. The host has already advanced the clock and filled this frame's input.
+    /// Behaviours added while the frame runs wait for the next one.
+    /// </summary>
+    public void RunFrame()
+    {
+        int count = behaviours.Count;
+
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = behaviours[i];
+            bool live = b.IsActiveAndEnabled;
+            if (live && !b.WasLive)
+            {
+                b.WasLive = true;
+                b.OnEnable();
+            }
+            else if (!live)
+            {
+                b.WasLive = false;
+            }
+        }
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = behaviours[i];
+            if (!b.Started && b.IsActiveAndEnabled)
+            {
+                b.Started = true;
+                b.Start();
+            }
+        }
+
+        Clicks.Dispatch(Runtime.Input);
+
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = behaviours[i];
+            if (b.Started && b.IsActiveAndEnabled)
+                b.Update();
+        }
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = behaviours[i];
+            if (b.Started && b.IsActiveAndEnabled)
+                b.LateUpdate();
+        }
+
+        float dt = Runtime.Clock.DeltaTime;
+        for (int i = 0; i < emitters.Count; i++)
+            emitters[i].Simulate(dt);
+
+        for (int pass = 0; pass < GuiPassesPerFrame; pass++)
+        {
+            Runtime.Gui.BeginPass();
+            for (int i = 0; i < count; i++)
+            {
+                Behaviour b = behaviours[i];
+                if (b.Started && b.IsActiveAndEnabled)
+                    b.OnGUI();
+            }
+        }
+
+        DrawList.Build(this);
+    }
+}

@@ -1,0 +1,18 @@
+namespace Zorvane.Platform.Services;
+
+/// <summary>The shared pseudo-random generator; seedable so tests can replay a run.</summary>
+public sealed class SharedRandom
+{
+    private readonly Random random;
+
+    public SharedRandom(int seed) => random = new Random(seed);
+
+    /// <summary>A generator seeded from the operating system's entropy.</summary>
+    public SharedRandom() => random = new Random(System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue));
+
+    /// <summary>A uniformly distributed integer in [minInclusive, maxExclusive).</summary>
+    public int Range(int minInclusive, int maxExclusive) => random.Next(minInclusive, maxExclusive);
+
+    /// <summary>A uniformly distributed float in [0, 1).</summary>
+    public float Value() => random.NextSingle();
+}

@@ -1,0 +1,8 @@
+namespace Zorvane.Platform.Ui;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}
