@@ -7,13 +7,15 @@ namespace Zorvane.Platform.Advertising;
 public sealed class HeadlessAdvertising : IAdvertising
 {
     private readonly List<HeadlessInterstitial> created = [];
+    private readonly List<Action<InitializationStatus>> callbacks = [];
 
-    public int InitializeCount { get; private set; }
+    public int InitializeCount => callbacks.Count;
+    public IReadOnlyList<Action<InitializationStatus>> Callbacks => callbacks;
     public IReadOnlyList<HeadlessInterstitial> Created => created;
 
     public void Initialize(Action<InitializationStatus> onComplete)
     {
-        InitializeCount++;
+        callbacks.Add(onComplete);
         onComplete(new InitializationStatus(true));
     }
 

@@ -83,7 +83,7 @@ public sealed class Scene
             if (live && !b.WasLive)
             {
                 b.WasLive = true;
-                b.OnEnable();
+                b.RunOnEnable();
             }
             else if (!live)
             {
@@ -96,7 +96,7 @@ public sealed class Scene
             if (!b.Started && b.IsActiveAndEnabled)
             {
                 b.Started = true;
-                b.Start();
+                b.RunStart();
             }
         }
 
@@ -106,13 +106,13 @@ public sealed class Scene
         {
             Behaviour b = behaviours[i];
             if (b.Started && b.IsActiveAndEnabled)
-                b.Update();
+                b.RunUpdate();
         }
         for (int i = 0; i < count; i++)
         {
             Behaviour b = behaviours[i];
             if (b.Started && b.IsActiveAndEnabled)
-                b.LateUpdate();
+                b.RunLateUpdate();
         }
 
         float dt = Runtime.Clock.DeltaTime;
@@ -126,7 +126,7 @@ public sealed class Scene
             {
                 Behaviour b = behaviours[i];
                 if (b.Started && b.IsActiveAndEnabled)
-                    b.OnGUI();
+                    b.RunOnGUI();
             }
         }
 
