@@ -47,7 +47,14 @@ public sealed class HeadlessHost
     }
 
     public Runtime Runtime { get; }
-    public Scene.Scene Scene { get; }
+    public Scene.Scene Scene { get; private set; }
+
+    /// <summary>Replaces the scene with one composed on this host's runtime, before any frame of it runs.</summary>
+    public Scene.Scene Load(Func<Runtime, Scene.Scene> compose)
+    {
+        Scene = compose(Runtime);
+        return Scene;
+    }
     public ManualCalendar Calendar { get; }
     public MemoryLog Log { get; }
     public HeadlessAdvertising Advertising { get; }
