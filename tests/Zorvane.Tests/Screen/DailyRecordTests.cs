@@ -1,0 +1,124 @@
+using Xunit;
+using Zorvane.App.Localisation;
+using Zorvane.Platform.Storage;
+
+namespace Zorvane.Tests.Screen;
+
+public sealed class DailyRecordTests
+{
+    private static readonly DateOnly March5 = new(2026, 3, 5);
+
+    [Fact]
+    public void The_first_draw_on_a_device_never_gives_entry_0()
+    {
+        for (int seed = 0; seed < 300; seed++)
+        {
+            var store = new MemorySettingsStore();
+            PredictionFixture.Start(store, March5, seed: seed);
+            Assert.NotEqual(0, store.GetInt("Index"));
+        }
+    }
+
+    [Fact]
+    public void Consecutive_days_never_repeat_the_previous_index()
+    {
+        var store = new MemorySettingsStore();
+        int previous = 0;
+        for (int day = 0; day < 400; day++)
+        {
+            PredictionFixture.Start(store, March5.AddDays(day), seed: day);
+            int index = store.GetInt("Index");
+            Assert.NotEqual(previous, index);
+            previous = index;
+        }
+    }
+
+    [Fact]
+    public void A_second_launch_the_same_day_shows_the_same_prediction_as_already_known()
+    {
+        var store = new MemorySettingsStore();
+        var (_, first) = PredictionFixture.Start(store, March5, seed: 1);
+        var (_, second) = PredictionFixture.Start(store, March5, seed: 2);
+        InterfaceTexts en = InterfaceTextTable.For(LanguageSlot.En);
+
+        Assert.Equal(first.create.Text, second.create.Text);
+        Assert.Equal(en.KnownPrefix + "05.03.2026" + en.KnownSuffix, second.DATE.Text);
+        Assert.Equal(first.TOMORROW.Text, second.TOMORROW.Text);
+    }
+
+    [Fact]
+    public void Setting_the_date_back_draws_again_and_stores_the_earlier_date()
+    {
+        var store = new MemorySettingsStore();
+        PredictionFixture.Start(store, March5, seed: 1);
+        int before = store.GetInt("Index");
+
+        var (_, story) = PredictionFixture.Start(store, March5.AddDays(-1), seed: 1);
+
+        Assert.Equal("04.03.2026", store.GetString("Data"));
+        Assert.NotEqual(before, store.GetInt("Index"));
+        Assert.Equal(store.GetString("ForDate"), story.DATE.Text);
+        Assert.EndsWith("05.03.2026", story.TOMORROW.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_language_change_within_the_day_keeps_the_drawn_lines_but_the_date_line_follows()
+    {
+        var store = new MemorySettingsStore();
+        var (_, english) = PredictionFixture.Start(store, March5);
+
+        var (_, russian) = PredictionFixture.Start(store, March5, "Russian", "ru");
+        InterfaceTexts ru = InterfaceTextTable.For(LanguageSlot.Ru);
+
+        Assert.Equal(english.create.Text, russian.create.Text);
+        Assert.Equal(english.TOMORROW.Text, russian.TOMORROW.Text);
+        Assert.Equal(ru.KnownPrefix + "05.03.2026" + ru.KnownSuffix, russian.DATE.Text);
+    }
+
+    [Fact]
+    public void A_record_of_today_without_a_text_is_filled_and_shown_as_already_known()
+    {
+        var store = new MemorySettingsStore();
+        store.SetString("Data", "05.03.2026");
+        store.SetInt("Index", 7);
+
+        var (_, story) = PredictionFixture.Start(store, March5);
+        InterfaceTexts en = InterfaceTextTable.For(LanguageSlot.En);
+
+        Assert.NotEqual(7, store.GetInt("Index"));
+        Assert.Equal(PredictionTables.Create(LanguageSlot.En)[store.GetInt("Index")], story.create.Text);
+        Assert.Equal(story.create.Text, store.GetString("Text"));
+        Assert.Equal(en.KnownPrefix + "05.03.2026" + en.KnownSuffix, story.DATE.Text);
+        Assert.Equal(en.NextPrefix + "06.03.2026", story.TOMORROW.Text);
+    }
+
+    [Fact]
+    public void Stored_values_are_shown_as_they_stand()
+    {
+        var store = new MemorySettingsStore();
+        store.SetString("Data", "05.03.2026");
+        store.SetString("Text", "anything at all");
+        store.SetString("ForTomo", "whatever was stored");
+        store.SetInt("Index", 61);
+
+        var (_, story) = PredictionFixture.Start(store, March5);
+
+        Assert.Equal("anything at all", story.create.Text);
+        Assert.Equal("whatever was stored", story.TOMORROW.Text);
+        Assert.Equal(61, store.GetInt("Index"));
+    }
+
+    [Fact]
+    public void The_shown_lines_do_not_change_when_the_app_stays_open_past_midnight()
+    {
+        var store = new MemorySettingsStore();
+        var (host, story) = PredictionFixture.Start(store, March5);
+        var shown = (story.DATE.Text, story.create.Text, story.TOMORROW.Text);
+
+        host.Calendar.Today = March5.AddDays(1);
+        host.Step(120);
+
+        Assert.Equal(shown, (story.DATE.Text, story.create.Text, story.TOMORROW.Text));
+        Assert.Equal("05.03.2026", store.GetString("Data"));
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Xunit;
+using Zorvane.App.Localisation;
+using Zorvane.App.Screen;
+using Zorvane.Platform.Hosting;
+using Zorvane.Platform.Rendering;
+using Zorvane.Platform.Storage;
+
+namespace Zorvane.Tests.Screen;
+
+public sealed class StartupTests
+{
+    private static readonly DateOnly March5 = new(2026, 3, 5);
+
+    [Theory]
+    [InlineData(1, 1, 2.8125f, 10f, 0f)]
+    [InlineData(2, 0, 1.40625f, 1f, 0f)]
+    [InlineData(0, 0, 1f, 1f, 1f)]
+    [InlineData(0, 2, 1f, 5f, 0f)]
+    public void Sprite_fitting_covers_the_view_divided_by_the_fit_factors(int fitWidth, int fitHeight, float x, float y, float z)
+    {
+        var host = new HeadlessHost(1080, 1920);
+        var camera = host.Scene.CreateObject("camera").AddComponent<Camera>();
+        camera.OrthographicSize = 5;
+        var sprite = host.Scene.CreateObject("sprite");
+        sprite.AddComponent<SpriteRenderer>().Sprite = new Sprite(new Bitmap(2, 1), new Vector2(2, 1));
+        sprite.Transform.LocalScale = new Vector3(7, 7, 7);
+
+        FullScreen.ResizeSpriteToScreen(sprite, camera, fitWidth, fitHeight);
+
+        Assert.Equal(new Vector3(x, y, z), sprite.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void The_title_is_placed_at_the_screen_height_over_1_29()
+    {
+        var (host, story) = PredictionFixture.Launch(new MemorySettingsStore(), March5, width: 726, height: 1290);
+        float x = story.LOGO_X.Transform.Position.X;
+
+        host.Step();
+
+        Assert.Equal(new Vector3(x, 1000f, 0f), story.LOGO_X.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData("Russian", "ru", LanguageSlot.Ru)]
+    [InlineData("English", "en", LanguageSlot.En)]
+    [InlineData("Portuguese", "pt", LanguageSlot.Pt)]
+    [InlineData("Unknown", "hi", LanguageSlot.Hi)]
+    [InlineData("Spanish", "es", LanguageSlot.Es)]
+    [InlineData("Indonesian", "id", LanguageSlot.Id)]
+    [InlineData("ChineseSimplified", "zh", LanguageSlot.Zh)]
+    [InlineData("Korean", "ko", LanguageSlot.Ko)]
+    public void Start_up_writes_every_line_in_the_chosen_slot_and_stores_the_record(string language, string locale, LanguageSlot slot)
+    {
+        var store = new MemorySettingsStore();
+        var (_, story) = PredictionFixture.Start(store, March5, language, locale);
+        InterfaceTexts texts = InterfaceTextTable.For(slot);
+        string[] table = PredictionTables.Create(slot);
+
+        Assert.Equal(texts.TitleText, story.LOGO.Text);
+        Assert.Equal(texts.TouchScreenPrompt, story.tap.Text);
+        Assert.Equal(texts.TouchSpherePrompt, story.tap_two_text.Text);
+        Assert.Equal(texts.TodayPrefix + "05.03.2026" + texts.StarsSuffix, story.DATE.Text);
+        Assert.Equal(texts.NextPrefix + "06.03.2026", story.TOMORROW.Text);
+        Assert.Equal(table[store.GetInt("Index")], story.create.Text);
+
+        Assert.Equal("05.03.2026", store.GetString("Data"));
+        Assert.Equal(story.create.Text, store.GetString("Text"));
+        Assert.Equal(story.DATE.Text, store.GetString("ForDate"));
+        Assert.Equal(story.TOMORROW.Text, store.GetString("ForTomo"));
+        Assert.InRange(store.GetInt("Index"), 1, 60);
+    }
+
+    [Fact]
+    public void Start_up_reads_the_language_requests_60_fps_and_finds_its_components()
+    {
+        var (host, story) = PredictionFixture.Start(new MemorySettingsStore(), March5, "Portuguese", null);
+
+        Assert.Equal("Portuguese", story.Language);
+        Assert.Equal("Error", story.Language_For_Hi);
+        Assert.Equal(60, host.Runtime.Application.TargetFrameRate);
+        Assert.Equal("06.03.2026", story.tomorr);
+        Assert.Same(story.Blur.GetComponent<SpriteRenderer>(), story.BlurSpriteRenderer);
+        Assert.Same(story.Predsk.GetComponent<Zorvane.Platform.Ui.Label>(), story.create);
+        Assert.Same(story.PaSy.GetComponent<ParticleEmitter>(), story.Part);
+        Assert.Equal(new Vector3(0, -1, 0), story.temp);
+    }
+
+    [Fact]
+    public void The_six_backdrop_sprites_are_fitted_to_the_view()
+    {
+        var (_, story) = PredictionFixture.Start(new MemorySettingsStore(), March5);
+
+        foreach (var sprite in new[] { story.Space, story.Space2, story.Story1, story.Story2, story.Stol, story.Blur })
+            Assert.Equal(new Vector3(1, 1, 0), sprite.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Every_start_up_passes_the_same_initialisation_callback_and_loads_one_interstitial()
+    {
+        var (first, firstStory) = PredictionFixture.Start(new MemorySettingsStore(), March5);
+        var (second, _) = PredictionFixture.Start(new MemorySettingsStore(), March5);
+
+        Assert.Same(first.Advertising.Callbacks.Single(), second.Advertising.Callbacks.Single());
+        var ad = first.Advertising.Created.Single();
+        Assert.Equal(AdSettings.InterstitialAdUnitId, ad.AdUnitId);
+        Assert.NotEmpty(ad.AdUnitId);
+        Assert.Equal(1, ad.LoadCount);
+        Assert.Same(ad, firstStory.interstitial);
+    }
+
+    [Fact]
+    public void The_interstitial_is_shown_once_on_the_first_frame_after_it_loaded()
+    {
+        var (host, story) = PredictionFixture.Start(new MemorySettingsStore(), March5);
+        var ad = host.Advertising.Created.Single();
+
+        host.Step(5);
+
+        Assert.Equal(1, ad.ShowCount);
+        Assert.Equal(0, story.non);
+    }
+}
