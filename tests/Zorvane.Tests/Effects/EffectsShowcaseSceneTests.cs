@@ -34,6 +34,8 @@ public class EffectsShowcaseSceneTests
         Mesh sphere = Find<MeshFilter>("Inverted Sphere").Mesh!;
         Assert.Same(sphere, Find<MeshCollider>("Inverted Sphere").SharedMesh);
         Assert.NotEqual(Quaternion.Identity, host.Scene.Find("Flare Holder")!.Transform.LocalRotation);
+        Quaternion flare = host.Scene.Find("Flare 0")!.Transform.Rotation;
+        Assert.True(MathF.Abs(Quaternion.Dot(flare, Quaternion.Identity)) > 0.99999f, "flares stay square to the camera");
 
         Assert.Contains(host.LastFrame.World, item => item.Renderer is MeshRenderer { SharedMaterial.Shader: EffectsShowcaseScene.BlurShader });
         Assert.Contains(host.LastFrame.World, item => item.Renderer is SpriteRenderer);

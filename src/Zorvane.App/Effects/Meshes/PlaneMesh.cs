@@ -18,8 +18,8 @@ public static class PlaneMesh
         {
             Vertices = [new(-h, 0f, -h), new(h, 0f, -h), new(-h, 0f, h), new(h, 0f, h)],
             Normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
-            // v runs down the image, as bitmap rows do: local z up is v = 0.
-            Uv = [new(0f, 1f), new(1f, 1f), new(0f, 0f), new(1f, 0f)],
+            // (0, 0) is the image's bottom-left, at local -x, -z.
+            Uv = [new(0f, 0f), new(1f, 0f), new(0f, 1f), new(1f, 1f)],
         };
         mesh.SetTriangles([0, 1, 3, 0, 3, 2], 0);
         return mesh;

@@ -29,7 +29,7 @@ public static class UvSphere
                 int k = i * columns + j;
                 normals[k] = n;
                 vertices[k] = n * radius;
-                uv[k] = new Vector2((float)j / segments, (float)i / rings);
+                uv[k] = new Vector2((float)j / segments, 1f - (float)i / rings);
             }
         }
 

@@ -18,7 +18,7 @@ public static class EffectsShowcaseScene
 {
     public const string StarfieldShader = "Starfield";
     public const string BlurShader = "Blur";
-    public const string LitShader = "Lit";
+    public const string LitShader = "Lit/Texture";
 
     /// <summary>Distance the camera drifts per frame: 90 units a second at 60 frames a second.</summary>
     public const float DriftPerFrame = 1.5f;
@@ -54,7 +54,7 @@ public static class EffectsShowcaseScene
         material.SetTexture("_MediumStars", textures.MediumStars);
         material.SetTexture("_BigStars", textures.BigStars);
         // How many times each layer repeats across the backdrop.
-        material.SetFloat("_Tiling", 3f);
+        material.SetFloat("_Tiling", 2.5f);
 
         SceneObject backdrop = scene.CreateObject("Starfield");
         backdrop.Transform.Position = new Vector3(0f, 0f, 900f);
@@ -112,6 +112,7 @@ public static class EffectsShowcaseScene
             sprite.Sprite = new Sprite(texture, new Vector2(flares[i].Size, flares[i].Size));
             sprite.Color = flares[i].Tint;
             sprite.SortingOrder = 5;
+            flare.AddComponent<FaceCamera>();
         }
     }
 
