@@ -1,0 +1,42 @@
+using Zorvane.Platform.Hosting;
+
+namespace Zorvane.Desktop.Hosting;
+
+/// <summary>Runs a scene in a desktop window until the app quits or the window is closed.</summary>
+public sealed class DesktopHost
+{
+    private readonly Func<string, string?> environment;
+    private readonly TextWriter error;
+
+    public DesktopHost()
+        : this(Environment.GetEnvironmentVariable, Console.Error)
+    {
+    }
+
+    /// <param name="environment">Reads an environment variable (DISPLAY, locale, settings folder).</param>
+    /// <param name="error">Where log lines go: standard error.</param>
+    public DesktopHost(Func<string, string?> environment, TextWriter error)
+    {
+        this.environment = environment;
+        this.error = error;
+    }
+
+    /// <summary>
+    /// Opens the window and runs the composed scene. Returns the app's exit code: the one it quit
+    /// with, 0 when the window was closed, 1 when no window could be opened.
+    /// </summary>
+    public int Run(string title, Func<Runtime, Platform.Scene.Scene> compose, CanvasPolicy policy)
+    {
+        if (!DisplayProbe.CanOpenWindow(environment))
+        {
+            error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return 1;
+        }
+        var log = new StandardErrorLog(error);
+        using DesktopSession session = DesktopSession.Open(title, policy, log, environment);
+        session.Start(compose);
+        while (!session.Ended)
+            session.RunFrame();
+        return session.ExitCode;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Raylib_cs;
+using Zorvane.Desktop.Hosting;
+using Zorvane.Platform.Input;
+
+namespace Zorvane.Desktop.Input;
+
+/// <summary>
+/// Fills the runtime's input once per frame: the left mouse button as finger 0, touch points as
+/// further fingers, and keys. Every key in the window's key queue counts, so a key pressed and
+/// released within one frame is not lost. Positions are mapped into canvas pixels.
+/// </summary>
+internal sealed class DesktopInput(IRawInput raw)
+{
+    private readonly PointerTracker mouse = new(0);
+    private readonly Dictionary<int, PointerTracker> touchPoints = [];
+    private readonly Dictionary<int, Vector2> touchPositions = [];
+    private readonly HashSet<int> seen = [];
+    private readonly List<Touch> injected = [];
+
+    /// <summary>Queues a touch, in canvas pixels, for the next frame (as a test would tap).</summary>
+    public void Inject(Touch touch) => injected.Add(touch);
+
+    public void Poll(InputState input, Letterbox canvas)
+    {
+        input.BeginFrame();
+        foreach (var (_, key) in KeyMap.Keys)
+            input.SetKeyHeld(key, false);
+        foreach (var (physical, key) in KeyMap.Keys)
+        {
+            if (raw.IsKeyDown(physical))
+                input.SetKeyHeld(key, true);
+        }
+        for (KeyboardKey k = raw.NextKeyPressed(); k != KeyboardKey.Null; k = raw.NextKeyPressed())
+        {
+            Key key = KeyMap.ToKey(k);
+            if (key != Key.None)
+                input.KeyWentDown(key);
+        }
+
+        Touch? pointer = mouse.Sample(raw.LeftButtonDown, raw.MousePosition);
+        if (pointer is Touch t)
+            input.AddTouch(t with { Position = canvas.WindowToCanvas(t.Position) });
+        PollTouchPoints(input, canvas);
+
+        foreach (Touch touch in injected)
+            input.AddTouch(touch);
+        injected.Clear();
+    }
+
+    // The desktop platform reports the mouse as touch point 0, so real touch points start at 1.
+    private void PollTouchPoints(InputState input, Letterbox canvas)
+    {
+        seen.Clear();
+        int count = raw.TouchCount;
+        for (int i = 1; i < count; i++)
+        {
+            int id = raw.TouchId(i);
+            seen.Add(id);
+            Vector2 position = raw.TouchPosition(i);
+            touchPositions[id] = position;
+            Sample(input, canvas, id, true, position);
+        }
+        foreach (int id in touchPoints.Keys)
+        {
+            if (!seen.Contains(id))
+                Sample(input, canvas, id, false, touchPositions[id]);
+        }
+    }
+
+    private void Sample(InputState input, Letterbox canvas, int id, bool down, Vector2 position)
+    {
+        if (!touchPoints.TryGetValue(id, out PointerTracker? tracker))
+        {
+            tracker = new PointerTracker(id + 1);
+            touchPoints[id] = tracker;
+        }
+        if (tracker.Sample(down, position) is Touch t)
+            input.AddTouch(t with { Position = canvas.WindowToCanvas(t.Position) });
+    }
+}

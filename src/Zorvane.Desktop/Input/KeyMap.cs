@@ -1,0 +1,31 @@
+using Raylib_cs;
+using Zorvane.Platform.Input;
+
+namespace Zorvane.Desktop.Input;
+
+/// <summary>The physical keys the runtime knows.</summary>
+internal static class KeyMap
+{
+    public static readonly (KeyboardKey Physical, Key Key)[] Keys =
+    [
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.F11, Key.F11),
+    ];
+
+    public static Key ToKey(KeyboardKey physical)
+    {
+        foreach (var (p, key) in Keys)
+        {
+            if (p == physical)
+                return key;
+        }
+        return Key.None;
+    }
+}

@@ -1,0 +1,138 @@
+using Raylib_cs;
+using Zorvane.Desktop.Hosting;
+using Zorvane.Desktop.Text;
+using Zorvane.Platform.Rendering;
+using Zorvane.Platform.Services;
+using ZColor = Zorvane.Platform.Maths.Color;
+
+namespace Zorvane.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame's draw list: for each camera by depth, its background and the world items in
+/// order (sprites, particles, meshes); then the canvas widgets, the GUI text areas and the overlays.
+/// The canvas is drawn at its own size and, when that differs from the window's, scaled to fit it.
+/// Every call needs the window's GL context, on the thread that opened it.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly DrawState state = new();
+    private readonly TextureCache textures = new();
+    private readonly MeshCache meshes = new();
+    private readonly LabelTextures labels;
+    private readonly FrameSurfaces surfaces;
+    private readonly SpriteDrawer sprites;
+    private readonly ParticleDrawer particles;
+    private readonly MeshDrawer meshDrawer;
+    private readonly CanvasDrawer canvas;
+    private readonly OverlayCanvas overlayCanvas;
+
+    public SceneRenderer(ILog log, TextRasterizer text)
+    {
+        Shaders = new ShaderLibrary(log);
+        labels = new LabelTextures(text);
+        surfaces = new FrameSurfaces(state);
+        sprites = new SpriteDrawer(textures, state);
+        particles = new ParticleDrawer(textures, state);
+        meshDrawer = new MeshDrawer(meshes, Shaders, textures, state);
+        canvas = new CanvasDrawer(textures, labels, state);
+        overlayCanvas = new OverlayCanvas(canvas);
+    }
+
+    public ShaderLibrary Shaders { get; }
+
+    /// <summary>Drawn last, in order, over the GUI.</summary>
+    public List<IOverlay> Overlays { get; } = [];
+
+    /// <summary>Uploads so far, for checking that nothing is uploaded again without a change.</summary>
+    public int TextureUploads => textures.UploadCount;
+    public int MeshUploads => meshes.UploadCount;
+    public int TextRasterizations => labels.RasterizeCount;
+
+    /// <summary>Draws the frame between raylib's BeginDrawing and EndDrawing.</summary>
+    public void Render(DrawList list, Letterbox fit)
+    {
+        int width = fit.CanvasWidth;
+        int height = fit.CanvasHeight;
+        bool offscreen = !fit.IsIdentity || NeedsFrameSoFar(list);
+        state.Reset();
+        Rlgl.DisableBackfaceCulling();
+        surfaces.Begin(width, height, offscreen);
+
+        if (list.Cameras.Count == 0)
+            Raylib.ClearBackground(Color.Black);
+        foreach (Camera camera in list.Cameras)
+            DrawWorld(list, camera, width, height);
+
+        canvas.Begin(width, height);
+        canvas.DrawWidgets(list.Ui);
+        canvas.DrawGui(list.Gui);
+        foreach (IOverlay overlay in Overlays)
+            overlay.Draw(overlayCanvas);
+
+        if (surfaces.End() is Texture2D frame)
+            Present(frame, fit, MarginColor(list));
+        state.Reset();
+        textures.EndFrame();
+    }
+
+    /// <summary>The colour around a scaled canvas: the first camera's background, the scene's darkest.</summary>
+    public static ZColor MarginColor(DrawList list) =>
+        list.Cameras.Count > 0 ? list.Cameras[0].BackgroundColor.WithAlpha(1f) : ZColor.Black;
+
+    private void DrawWorld(DrawList list, Camera camera, int width, int height)
+    {
+        if (camera.ClearsBackground)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.ClearBackground(camera.BackgroundColor.WithAlpha(1f).ToRaylib());
+        }
+        var view = WorldView.Of(camera, width, height);
+        Quads.UseProjection(view.Projection);
+        foreach (WorldItem item in list.World)
+        {
+            switch (item.Renderer)
+            {
+                case SpriteRenderer sprite:
+                    sprites.Draw(sprite, view);
+                    break;
+                case ParticleEmitter emitter:
+                    particles.Draw(emitter, view);
+                    break;
+                case MeshRenderer mesh:
+                    meshDrawer.Draw(mesh, view, surfaces);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private bool NeedsFrameSoFar(DrawList list)
+    {
+        foreach (WorldItem item in list.World)
+        {
+            if (item.Renderer is MeshRenderer mesh && meshDrawer.SamplesFrameSoFar(mesh))
+                return true;
+        }
+        return false;
+    }
+
+    private void Present(Texture2D frame, Letterbox fit, ZColor margin)
+    {
+        if (!fit.IsIdentity)
+            Raylib.ClearBackground(margin.ToRaylib());
+        Quads.UseOrtho(0f, fit.WindowWidth, 0f, fit.WindowHeight);
+        state.Use(Blend.Opaque);
+        Quads.Rect(frame.Id, fit.X, fit.WindowHeight - fit.Y - fit.Height, fit.Width, fit.Height, UvRect.RenderTarget, Color.White);
+        state.Use(Blend.Alpha);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public void Dispose()
+    {
+        labels.Dispose();
+        textures.Dispose();
+        meshes.Dispose();
+        surfaces.Dispose();
+        Shaders.Dispose();
+    }
+}

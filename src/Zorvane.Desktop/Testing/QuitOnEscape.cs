@@ -1,0 +1,14 @@
+using Zorvane.Platform.Input;
+using Zorvane.Platform.Scene;
+
+namespace Zorvane.Desktop.Testing;
+
+/// <summary>Ends the app when Escape goes down.</summary>
+public sealed class QuitOnEscape : Behaviour
+{
+    protected override void Update()
+    {
+        if (Runtime.Input.GetKeyDown(Key.Escape))
+            Runtime.Application.Quit();
+    }
+}

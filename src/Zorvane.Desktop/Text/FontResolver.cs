@@ -1,0 +1,86 @@
+using System.Globalization;
+using System.Text;
+using SkiaSharp;
+using Zorvane.Platform.Services;
+
+namespace Zorvane.Desktop.Text;
+
+/// <summary>
+/// Splits text into runs of one typeface each. A run keeps its typeface for as long as that face
+/// has the characters (so digits stay in the Devanagari or CJK face around them); marks, joiners
+/// and spaces stay with the run they follow. A character no installed font has gives one log line
+/// per script, naming the packages to install, and is drawn with whatever face the run has, if any.
+/// </summary>
+public sealed class FontResolver(IFontLookup lookup, ILog log)
+{
+    public const string FontPackages = "fonts-noto-core and fonts-noto-cjk";
+
+    private readonly Dictionary<(FontKey, Script), SKTypeface> scriptFaces = [];
+    private readonly HashSet<Script> reported = [];
+    private readonly Dictionary<SKTypeface, SKFont> probes = new(ReferenceEqualityComparer.Instance);
+
+    public IReadOnlyList<FontRun> Itemize(string text, int start, int length, FontKey key)
+    {
+        var runs = new List<FontRun>();
+        int end = start + length;
+        SKTypeface? face = null;
+        int runStart = start;
+        bool open = false;
+        for (int i = start; i < end;)
+        {
+            Rune rune = Rune.GetRuneAt(text, i);
+            SKTypeface? next = open && Attaches(rune) ? face : FaceFor(key, rune.Value, face);
+            if (!open)
+            {
+                face = next;
+                open = true;
+            }
+            else if (!ReferenceEquals(next, face))
+            {
+                runs.Add(new FontRun(runStart, i - runStart, face));
+                runStart = i;
+                face = next;
+            }
+            i += rune.Utf16SequenceLength;
+        }
+        if (open)
+            runs.Add(new FontRun(runStart, end - runStart, face));
+        return runs;
+    }
+
+    private SKTypeface? FaceFor(FontKey key, int codepoint, SKTypeface? current)
+    {
+        if (current is not null && Has(current, codepoint))
+            return current;
+        Script script = Scripts.Of(codepoint);
+        if (scriptFaces.TryGetValue((key, script), out SKTypeface? known) && Has(known, codepoint))
+            return known;
+        SKTypeface? found = lookup.Match(key.Family, key.Style, key.LanguageTag, codepoint);
+        if (found is null || !Has(found, codepoint))
+        {
+            if (reported.Add(script))
+                log.Write($"no installed font covers {Scripts.Name(script, codepoint)} text; install the Debian packages {FontPackages}");
+            return current ?? known ?? found;
+        }
+        scriptFaces.TryAdd((key, script), found);
+        return found;
+    }
+
+    private bool Has(SKTypeface typeface, int codepoint)
+    {
+        if (!probes.TryGetValue(typeface, out SKFont? font))
+        {
+            font = new SKFont(typeface);
+            probes[typeface] = font;
+        }
+        return font.ContainsGlyph(codepoint);
+    }
+
+    private static bool Attaches(Rune rune)
+    {
+        UnicodeCategory category = Rune.GetUnicodeCategory(rune);
+        return category is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark
+            or UnicodeCategory.EnclosingMark or UnicodeCategory.Format or UnicodeCategory.SpaceSeparator
+            or UnicodeCategory.Control;
+    }
+}

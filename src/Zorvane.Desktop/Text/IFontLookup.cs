@@ -1,0 +1,20 @@
+using SkiaSharp;
+
+namespace Zorvane.Desktop.Text;
+
+/// <summary>Where typefaces come from.</summary>
+public interface IFontLookup
+{
+    /// <summary>
+    /// A typeface that has the code point, preferring the family (a fontconfig alias such as
+    /// "sans-serif") and the language; null when no installed font has it.
+    /// </summary>
+    SKTypeface? Match(string family, SKFontStyle style, string languageTag, int codepoint);
+}
+
+/// <summary>The system's fonts through Skia's font manager (fontconfig on Linux).</summary>
+public sealed class SystemFontLookup(SKFontManager manager) : IFontLookup
+{
+    public SKTypeface? Match(string family, SKFontStyle style, string languageTag, int codepoint) =>
+        manager.MatchCharacter(family, style, [languageTag], codepoint);
+}
