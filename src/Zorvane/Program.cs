@@ -1,4 +1,4 @@
+using Zorvane.App.Scenes;
 using Zorvane.Desktop.Hosting;
-using Zorvane.Desktop.Testing;
 
-return new DesktopHost().Run("Zorvane", TestScene.Build, CanvasPolicy.FixedAtStartup);
+return new DesktopHost().Run("Zorvane", PredictionScene.Build, CanvasPolicy.FixedAtStartup);

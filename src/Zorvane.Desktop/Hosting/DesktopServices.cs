@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zorvane.Platform.Advertising;
 using Zorvane.Platform.Audio;
 using Zorvane.Platform.Hosting;
@@ -17,9 +18,30 @@ internal static class DesktopServices
             screen,
             log,
             new SharedRandom(),
-            new MemorySettingsStore(),
-            new FixedLanguageSource("English", "en"),
+            Settings(log, environment),
+            Language(environment),
             new HeadlessAdvertising(),
             audio);
 
+    /// <summary>The settings file in the user's state folder; in memory, with one log line, when there is no such folder.</summary>
+    private static ISettingsStore Settings(ILog log, Func<string, string?> environment)
+    {
+        string path;
+        try
+        {
+            path = SettingsPaths.Default(environment, OperatingSystem.IsWindows());
+        }
+        catch (InvalidOperationException e)
+        {
+            log.Write($"settings are kept for this run only: {e.Message}");
+            return new MemorySettingsStore();
+        }
+        return new FileSettingsStore(path, log);
+    }
+
+    /// <summary>The POSIX locale environment on Linux; the user interface culture elsewhere.</summary>
+    private static ILanguageSource Language(Func<string, string?> environment) =>
+        OperatingSystem.IsLinux()
+            ? new PosixLanguageSource(environment)
+            : new CultureLanguageSource(CultureInfo.CurrentUICulture);
 }
