@@ -1,0 +1,264 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Zorvane.Platform.Rendering;
+
+namespace Zorvane.App.Scenes.Art;
+
+/// <summary>
+/// The crystal sphere on its small golden stand: translucent glass with swirling mist, an inner
+/// glow, a fresnel rim, highlights and a caustic, a soft halo and a contact shadow. Built in
+/// premultiplied colour and written as straight alpha.
+/// </summary>
+internal sealed class SpherePainter
+{
+    private static readonly Vector3 GlassTint = new(0.10f, 0.05f, 0.24f);
+    private static readonly Vector3 Lavender = new(0.80f, 0.64f, 1.00f);
+    private static readonly Vector3 Cyan = new(0.55f, 0.86f, 1.00f);
+    private static readonly Vector3 CoreGlow = new(0.88f, 0.52f, 1.00f);
+    private static readonly Vector3 Rim = new(0.72f, 0.62f, 1.00f);
+    private static readonly Vector3 HaloTint = new(0.62f, 0.42f, 1.00f);
+    private static readonly Vector3 KeyLight = Vector3.Normalize(new Vector3(-0.45f, -0.6f, 0.66f));
+
+    // Lathe profile of the stand: (depth below the sphere's centre, half-width), in sphere radii.
+    private static readonly (float Y, float W)[] Profile =
+    [
+        (0.70f, 0.72f), (0.74f, 0.76f), (0.79f, 0.71f), (0.90f, 0.60f), (1.00f, 0.44f), (1.07f, 0.26f),
+        (1.11f, 0.16f), (1.15f, 0.15f), (1.19f, 0.22f), (1.23f, 0.15f), (1.27f, 0.15f), (1.33f, 0.36f),
+        (1.38f, 0.62f), (1.42f, 0.74f), (1.47f, 0.74f),
+    ];
+
+    private const float ViewTilt = 0.22f;
+    private const int TableSize = 1024;
+
+    private static readonly Vector3 Half = Vector3.Normalize(KeyLight + Vector3.UnitZ);
+    private static readonly float[] WidthTable = BuildWidths();
+    private static readonly float[] SlopeTable = BuildSlopes();
+
+    private readonly int size;
+    private readonly float cx, cy, radius;
+    private readonly float glassOpacity;
+    private readonly GradientNoise mist = new(0x5FE7E);
+    private readonly GradientNoise tint = new(0x5FE7F);
+
+    private SpherePainter(int size, float glassOpacity)
+    {
+        this.size = size;
+        this.glassOpacity = glassOpacity;
+        cx = size * SceneArt.SphereCentreX;
+        cy = size * SceneArt.SphereCentreY;
+        radius = size * SceneArt.SphereRadius;
+    }
+
+    public static Bitmap Paint(int size, float glassOpacity = 0.42f)
+    {
+        var painter = new SpherePainter(size, glassOpacity);
+        var bitmap = new Bitmap(size, size);
+        Parallel.For(0, size, y => painter.PaintRow(bitmap.Pixels, y));
+        return bitmap;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void PaintRow(byte[] pixels, int y)
+    {
+        float py = (y + 0.5f - cy) / radius;
+        for (int x = 0; x < size; x++)
+        {
+            float px = (x + 0.5f - cx) / radius;
+            Vector3 colour = Vector3.Zero;
+            float alpha = 0f;
+
+            Shadow(px, py, ref colour, ref alpha);
+            Halo(px, py, ref colour, ref alpha);
+            Glass(px, py, ref colour, ref alpha);
+            Stand(px, py, ref colour, ref alpha);
+
+            Shade.PutPremultiplied(pixels, (y * size + x) * 4, colour, alpha, Shade.Hash(x, y, 3));
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Over(ref Vector3 colour, ref float alpha, Vector3 topPremultiplied, float topAlpha)
+    {
+        colour = topPremultiplied + colour * (1f - topAlpha);
+        alpha = topAlpha + alpha * (1f - topAlpha);
+    }
+
+    private static void Shadow(float px, float py, ref Vector3 colour, ref float alpha)
+    {
+        float foot = Profile[^1].Y;
+        float ex = px / 0.95f, ey = (py - foot - 0.02f) / 0.2f;
+        float d = ex * ex + ey * ey;
+        if (d >= 1f)
+            return;
+        float a = 0.5f * (1f - d) * (1f - d);
+        Over(ref colour, ref alpha, Vector3.Zero, a);
+    }
+
+    private static void Halo(float px, float py, ref Vector3 colour, ref float alpha)
+    {
+        float r = MathF.Sqrt(px * px + py * py);
+        if (r < 0.9f || r > SceneArt.SphereHaloReach)
+            return;
+        float a = 0.3f * MathF.Exp(-(r - 1f) * 9f) * Shade.SmoothStep(SceneArt.SphereHaloReach, 1f, r);
+        a = MathF.Min(a, 0.3f);
+        Over(ref colour, ref alpha, HaloTint * a, a);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Glass(float px, float py, ref Vector3 colour, ref float alpha)
+    {
+        float r2 = px * px + py * py;
+        float r = MathF.Sqrt(r2);
+        float cover = Shade.Coverage((r - 1f) * radius);
+        if (cover <= 0f)
+            return;
+        float nz = MathF.Sqrt(MathF.Max(0f, 1f - r2));
+        var n = new Vector3(px, py, nz);
+        float edge = 1f - nz;
+        float fresnel = edge * edge * MathF.Sqrt(edge);
+
+        // Mist swirls round the centre, thicker towards the rim as the glass bends it.
+        float twist = 2.4f * (1f - r) + 0.6f;
+        float cs = MathF.Cos(twist), sn = MathF.Sin(twist);
+        float lens = 1f / (0.45f + nz);
+        float mx = (px * cs - py * sn) * lens, my = (px * sn + py * cs) * lens;
+        float m = mist.Fractal(mx * 1.6f + 3.1f, my * 1.6f + 7.7f, 5);
+        float wisp = Shade.SmoothStep(-0.05f, 0.55f, m);
+        float ribbon = 1f - MathF.Min(1f, MathF.Abs(m - 0.15f) * 6f);
+        float hue = Shade.SmoothStep(-0.35f, 0.35f, tint.Fractal(mx * 1.1f, my * 1.1f, 3));
+        Vector3 mistColour = Shade.Mix(Lavender, Cyan, hue);
+
+        Vector3 c = GlassTint * glassOpacity;
+        float a = glassOpacity;
+        float ma = (wisp * 0.38f + ribbon * 0.25f) * (0.35f + 0.65f * nz);
+        c = mistColour * ma + c * (1f - ma);
+        a = ma + a * (1f - ma);
+
+        float gx = px, gy = py - 0.12f;
+        float core = MathF.Exp(-(gx * gx + gy * gy) * 3.4f);
+        c += CoreGlow * (core * 0.42f);
+
+        c *= 1f - 0.45f * Shade.SmoothStep(0.78f, 0.98f, r);
+        c += Rim * (fresnel * 0.85f);
+        a = MathF.Max(a, 0.35f + 0.6f * fresnel);
+
+        // Caustic: light focused through the ball onto its lower right inside.
+        float towards = (px * 0.45f + py * 0.89f) / MathF.Max(r, 1e-3f);
+        float caustic = Shade.SmoothStep(0.55f, 0.88f, r) * Shade.SmoothStep(1f, 0.9f, r) * Shade.SmoothStep(0.3f, 0.95f, towards);
+        c += new Vector3(0.85f, 0.78f, 1f) * (caustic * 0.55f);
+
+        // A soft window reflection and a sharp glint at the upper left, a faint one at the lower right.
+        float wx = (px + 0.38f) * 0.77f - (py + 0.42f) * 0.64f;
+        float wy = (px + 0.38f) * 0.64f + (py + 0.42f) * 0.77f;
+        float window = Shade.SmoothStep(1f, 0.15f, wx * wx / 0.055f + wy * wy / 0.018f);
+        float glint = Shade.SmoothStep(0.06f, 0.02f, MathF.Sqrt((px + 0.33f) * (px + 0.33f) + (py + 0.37f) * (py + 0.37f)));
+        float phong = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, Half)), 90f);
+        float lower = Shade.SmoothStep(1f, 0.2f, ((px - 0.42f) * (px - 0.42f) + (py - 0.5f) * (py - 0.5f)) / 0.012f);
+        float spec = window * 0.55f + glint + phong * 0.6f + lower * 0.25f;
+        c += new Vector3(spec);
+
+        float maxChannel = MathF.Max(c.X, MathF.Max(c.Y, c.Z));
+        a = Shade.Clamp01(MathF.Max(a, maxChannel));
+        Over(ref colour, ref alpha, c * cover, a * cover);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Stand(float px, float py, ref Vector3 colour, ref float alpha)
+    {
+        float ax = MathF.Abs(px);
+        float top = Profile[0].Y, bottom = Profile[^1].Y;
+        if (ax > 0.8f || py < top - 0.02f || py > bottom + 0.2f)
+            return;
+
+        // Find the profile depth whose front surface projects to this pixel: depth + tilt * front(depth) = py.
+        float lo = py - ViewTilt * 0.8f, hi = py;
+        for (int i = 0; i < 14; i++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            float w = HalfWidth(mid);
+            float projected = mid + ViewTilt * MathF.Sqrt(MathF.Max(0f, w * w - ax * ax));
+            if (projected < py)
+                lo = mid;
+            else
+                hi = mid;
+        }
+        float depth = (lo + hi) * 0.5f;
+        float hw = HalfWidth(depth);
+        float slope = Slope(depth);
+        float side = (ax - hw) * radius / MathF.Sqrt(1f + slope * slope);
+        float endCap = MathF.Max(top - depth, depth - bottom) * radius;
+        float cover = Shade.Coverage(MathF.Max(side, endCap));
+        if (cover <= 0f)
+            return;
+
+        float sinPhi = Math.Clamp(px / MathF.Max(hw, 1e-3f), -1f, 1f);
+        float cosPhi = MathF.Sqrt(1f - sinPhi * sinPhi);
+        var objectNormal = Vector3.Normalize(new Vector3(sinPhi, -slope, cosPhi));
+        float ct = MathF.Sqrt(1f - ViewTilt * ViewTilt);
+        var n = new Vector3(objectNormal.X, objectNormal.Y * ct + objectNormal.Z * ViewTilt, objectNormal.Z * ct - objectNormal.Y * ViewTilt);
+
+        // Reflection of a simple surround: bright above, dark at the horizon, the table's purple below.
+        float reflectY = 2f * n.Z * n.Y;
+        float env = reflectY < 0f ? 0.5f + 0.45f * Shade.SmoothStep(0f, -0.8f, reflectY) : 0.32f - 0.12f * Shade.SmoothStep(0f, 0.6f, reflectY);
+        env *= 0.8f + 0.6f * MathF.Abs(sinPhi) * (1f - MathF.Abs(sinPhi));
+        float spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, Half)), 40f);
+        float s3 = MathF.Abs(sinPhi);
+        float edgeDark = 1f - 0.55f * s3 * s3 * s3;
+        Vector3 c = Gold.At(env * edgeDark + spec * 0.5f);
+        // The sphere's violet glow caught on the upward faces near the cup.
+        float glow = Shade.Clamp01(-n.Y) * Shade.SmoothStep(1.2f, 0.75f, depth);
+        c += new Vector3(0.30f, 0.14f, 0.45f) * (glow * 0.5f);
+        Over(ref colour, ref alpha, c * cover, cover);
+    }
+
+    private static float HalfWidth(float depth) => Lookup(WidthTable, depth);
+
+    private static float Slope(float depth) => Lookup(SlopeTable, depth);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Lookup(float[] table, float depth)
+    {
+        float t = Math.Clamp((depth - Profile[0].Y) / (Profile[^1].Y - Profile[0].Y), 0f, 1f) * (table.Length - 2);
+        int i = (int)t;
+        return table[i] + (table[i + 1] - table[i]) * (t - i);
+    }
+
+    private static float[] BuildWidths()
+    {
+        var table = new float[TableSize + 1];
+        for (int i = 0; i <= TableSize; i++)
+            table[i] = ProfileWidth(Profile[0].Y + (Profile[^1].Y - Profile[0].Y) * i / (TableSize - 1));
+        return table;
+    }
+
+    private static float[] BuildSlopes()
+    {
+        var table = new float[TableSize + 1];
+        float step = (Profile[^1].Y - Profile[0].Y) / (TableSize - 1);
+        for (int i = 0; i <= TableSize; i++)
+        {
+            float d = Profile[0].Y + step * i;
+            table[i] = (ProfileWidth(d + step) - ProfileWidth(d - step)) / (2f * step);
+        }
+        return table;
+    }
+
+    /// <summary>Half-width of the stand at a depth, smoothly between the profile's points.</summary>
+    private static float ProfileWidth(float depth)
+    {
+        if (depth <= Profile[0].Y)
+            return Profile[0].W;
+        for (int i = 1; i < Profile.Length; i++)
+        {
+            if (depth <= Profile[i].Y)
+            {
+                var (y0, w0) = Profile[i - 1];
+                var (y1, w1) = Profile[i];
+                float t = (depth - y0) / (y1 - y0);
+                t = t * t * (3f - 2f * t);
+                return w0 + (w1 - w0) * t;
+            }
+        }
+        return Profile[^1].W;
+    }
+}
