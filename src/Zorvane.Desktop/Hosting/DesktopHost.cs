@@ -33,8 +33,8 @@ public sealed class DesktopHost
             return 1;
         }
         var log = new StandardErrorLog(error);
-        using DesktopSession session = DesktopSession.Open(title, policy, log, environment);
-        session.Start(compose);
+        using DesktopSession session = DesktopSession.Open(title, log, environment);
+        session.Start(compose, policy);
         while (!session.Ended)
             session.RunFrame();
         return session.ExitCode;

@@ -18,7 +18,6 @@ public sealed class DesktopSession : IDisposable
 {
     public const int DefaultFrameRate = 60;
 
-    private readonly CanvasPolicy policy;
     private readonly ILog log;
     private readonly Func<string, string?> environment;
     private readonly TextRasterizer text;
@@ -26,12 +25,12 @@ public sealed class DesktopSession : IDisposable
     private readonly DesktopInput input = new(new RaylibInput());
     private readonly FrameTimer timer = new();
     private ScreenInfo screen = new(1, 1);
+    private CanvasPolicy policy;
     private int appliedFrameRate;
     private bool disposed;
 
-    private DesktopSession(CanvasPolicy policy, ILog log, Func<string, string?> environment)
+    private DesktopSession(ILog log, Func<string, string?> environment)
     {
-        this.policy = policy;
         this.log = log;
         this.environment = environment;
         text = TextRasterizer.CreateDefault(log);
@@ -44,7 +43,7 @@ public sealed class DesktopSession : IDisposable
     /// with our icon, and Escape left to the app. Check <see cref="DisplayProbe"/> first: raylib
     /// aborts the process when no window can be made.
     /// </summary>
-    public static DesktopSession Open(string title, CanvasPolicy policy, ILog log, Func<string, string?> environment, (int Width, int Height)? size = null)
+    public static DesktopSession Open(string title, ILog log, Func<string, string?> environment, (int Width, int Height)? size = null)
     {
         RaylibLog.Attach(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
@@ -58,7 +57,7 @@ public sealed class DesktopSession : IDisposable
             Math.Max((Raylib.GetMonitorHeight(monitor) - height) / 2, 0));
         WindowIcon.Apply();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        return new DesktopSession(policy, log, environment);
+        return new DesktopSession(log, environment);
     }
 
     public SceneRenderer Renderer { get; }
@@ -78,8 +77,9 @@ public sealed class DesktopSession : IDisposable
     public bool HasSound => audio.IsReady;
 
     /// <summary>Builds a fresh runtime on the current window size and composes the scene on it.</summary>
-    public void Start(Func<Runtime, Platform.Scene.Scene> compose)
+    public void Start(Func<Runtime, Platform.Scene.Scene> compose, CanvasPolicy canvasPolicy)
     {
+        policy = canvasPolicy;
         screen = new ScreenInfo(Math.Max(Raylib.GetRenderWidth(), 1), Math.Max(Raylib.GetRenderHeight(), 1));
         Runtime = DesktopServices.Create(screen, log, audio, environment);
         Scene = compose(Runtime);

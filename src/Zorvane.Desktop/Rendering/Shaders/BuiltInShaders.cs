@@ -7,5 +7,8 @@ internal static class BuiltInShaders
     {
         library.Register(UnlitTextureShader.Definition);
         library.Register(UnlitColorShader.Definition);
+        library.Register(StarfieldShader.Definition);
+        library.Register(BlurShader.Definition);
+        library.Register(LitTextureShader.Definition);
     }
 }
