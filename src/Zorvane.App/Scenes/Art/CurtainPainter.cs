@@ -16,8 +16,9 @@ internal sealed class CurtainPainter
     private readonly int width;
     private readonly int height;
     private readonly bool left;
-    private readonly GradientNoise noise;
     private readonly float[] foldHeight;
+    private readonly float[] streaksA;
+    private readonly float[] streaksB;
     private readonly float[] foldSlope;
     private readonly float[] columnLight;
     private readonly CoarseField sway;
@@ -33,7 +34,6 @@ internal sealed class CurtainPainter
         this.height = height;
         this.left = left;
         int seed = left ? 0x7E1F : 0x7E2F;
-        noise = new GradientNoise(seed);
         scale = height / 960f;
         trimWidth = MathF.Max(5f, 15f * scale);
         hemHeight = MathF.Max(5f, 16f * scale);
@@ -41,6 +41,16 @@ internal sealed class CurtainPainter
         hemTop = height - hemHeight - fringeLength - 8f * scale;
 
         (foldHeight, foldSlope) = BuildFolds(new Random(seed), width * 4 + 2);
+        // Crushed pile: two patterns of fine streaks along the folds, blended differently down the panel.
+        var noise = new GradientNoise(seed);
+        streaksA = new float[foldHeight.Length];
+        streaksB = new float[foldHeight.Length];
+        for (int k = 0; k < streaksA.Length; k++)
+        {
+            float x = k * 0.25f * 0.3f / scale;
+            streaksA[k] = noise.Fractal(x, 0.5f, 2);
+            streaksB[k] = noise.Fractal(x, 7.5f, 2);
+        }
         columnLight = new float[width];
         for (int x = 0; x < width; x++)
         {
@@ -98,8 +108,7 @@ internal sealed class CurtainPainter
         // Light fades under the top and towards the floor.
         float rowLight = (0.42f + 0.58f * Shade.SmoothStep(0f, 0.18f, v)) * (1f - 0.25f * Shade.SmoothStep(0.7f, 1f, v));
         float slopeScale = (0.75f + 0.3f * v) * 0.07f;
-        float grainY = y * 0.02f / scale;
-        float grainX = 0.3f / scale;
+        float blend = 0.5f + 0.5f * MathF.Sin(y * 0.011f / scale);
         int samples = foldHeight.Length - 2;
         float yc = y + 0.5f;
         bool nearHem = yc > hemTop - 8f * scale;
@@ -112,7 +121,7 @@ internal sealed class CurtainPainter
             float f = p - k;
             float h = foldHeight[k] + (foldHeight[k + 1] - foldHeight[k]) * f;
             float slope = (foldSlope[k] + (foldSlope[k + 1] - foldSlope[k]) * f) * slopeScale;
-            float grain = noise.Sample(x * grainX, grainY) * 0.07f;
+            float grain = (streaksA[k] + (streaksB[k] - streaksA[k]) * blend) * 0.09f;
             Vector3 c = Velvet(h, slope, rowLight * columnLight[x] * (1f + grain));
 
             float fromEdge = left ? width - (x + 0.5f) : x + 0.5f;
@@ -120,7 +129,7 @@ internal sealed class CurtainPainter
                 c = Trim(c, fromEdge, yc);
             if (nearHem)
                 c = Hem(c, x, yc, slope);
-            Shade.PutOpaque(pixels, rowStart + x * 4, c, Shade.Hash(x, y, 91));
+            Shade.PutOpaque(pixels, rowStart + x * 4, c, Shade.Dither(x, y));
         }
     }
 

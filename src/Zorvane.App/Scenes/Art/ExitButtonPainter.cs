@@ -78,7 +78,7 @@ internal sealed class ExitButtonPainter
                 premul = Gold.At(light) * ring + premul * (1f - ring);
                 alpha = ring + alpha * (1f - ring);
             }
-            Shade.PutPremultiplied(pixels, (y * width + x) * 4, premul * cover, alpha * cover, Shade.Hash(x, y, 23));
+            Shade.PutPremultiplied(pixels, (y * width + x) * 4, premul * cover, alpha * cover, Shade.Dither(x, y));
         }
     }
 

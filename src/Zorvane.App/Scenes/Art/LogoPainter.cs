@@ -53,7 +53,7 @@ internal static class LogoPainter
                 colour = gold * cover + colour * (1f - cover);
                 alpha = cover + alpha * (1f - cover);
             }
-            Shade.PutPremultiplied(pixels, (y * size + x) * 4, colour, alpha, Shade.Hash(x, y, 29));
+            Shade.PutPremultiplied(pixels, (y * size + x) * 4, colour, alpha, Shade.Dither(x, y));
         }
     }
 

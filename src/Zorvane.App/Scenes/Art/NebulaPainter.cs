@@ -51,7 +51,7 @@ internal sealed class NebulaPainter
         Span<float> row = width <= 2048 ? stackalloc float[width * 3] : new float[width * 3];
         gas.ReadStretchedRow(y, width, height, row);
         stars.AddRow(y, row);
-        Shade.WriteOpaqueRow(pixels, width, y, row, Seed);
+        Shade.WriteOpaqueRow(pixels, width, y, row);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -6,6 +6,17 @@ namespace Zorvane.App.Scenes.Art;
 /// <summary>Small numeric helpers shared by the painters.</summary>
 internal static class Shade
 {
+    private static readonly float[] DitherTable = BuildDitherTable();
+
+    private static float[] BuildDitherTable()
+    {
+        var rng = new Random(0xD17E);
+        var table = new float[64 * 64];
+        for (int i = 0; i < table.Length; i++)
+            table[i] = (float)rng.NextDouble();
+        return table;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Clamp01(float x) => x < 0f ? 0f : x > 1f ? 1f : x;
 
@@ -35,6 +46,13 @@ internal static class Shade
         h ^= h >> 15;
         return (h >> 8) * (1f / 16777216f);
     }
+
+    /// <summary>
+    /// A dither offset in [0, 1) from a small fixed table of random values. At under one level of
+    /// a byte its repetition cannot be seen, and a lookup is cheaper than hashing every pixel.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float Dither(int x, int y) => DitherTable[((y & 63) << 6) | (x & 63)];
 
     /// <summary>A channel in [0, 1] to a byte, with a dither offset in [0, 1) that hides banding in slow gradients.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -91,13 +109,13 @@ internal static class Shade
 
     /// <summary>Writes a row of linear RGB triples as opaque pixels, rolling off highlights and dithering.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void WriteOpaqueRow(byte[] pixels, int width, int y, ReadOnlySpan<float> row, int ditherSeed)
+    public static void WriteOpaqueRow(byte[] pixels, int width, int y, ReadOnlySpan<float> row)
     {
         Span<byte> target = pixels.AsSpan(y * width * 4, width * 4);
         row = row[..(width * 3)];
         for (int x = 0, s = 0, d = 0; x < width; x++, s += 3, d += 4)
         {
-            float dither = Hash(x, y, ditherSeed);
+            float dither = Dither(x, y);
             target[d] = ToByte(SoftClip(row[s]), dither);
             target[d + 1] = ToByte(SoftClip(row[s + 1]), dither);
             target[d + 2] = ToByte(SoftClip(row[s + 2]), dither);

@@ -64,7 +64,7 @@ internal sealed class SpacePainter
             row[x * 3 + 2] = c.Z;
         }
         stars.AddRow(y, row);
-        Shade.WriteOpaqueRow(pixels, width, y, row, Seed);
+        Shade.WriteOpaqueRow(pixels, width, y, row);
     }
 
     /// <summary>Closeness to a diagonal line from lower left to upper right, 1 on the line.</summary>

@@ -31,7 +31,7 @@ internal static class SparklePainter
                        + MathF.Exp(-ax * ax / 0.0009f) * MathF.Pow(Shade.Clamp01(1f - ay), 2.2f);
             float fade = Shade.SmoothStep(1f, 0.85f, MathF.Sqrt(r2));
             float a = Shade.Clamp01((core + glow + rays * 0.8f) * fade);
-            bitmap.SetPixel(x, y, 255, 255, 255, Shade.ToByte(a, Shade.Hash(x, y, 11)));
+            bitmap.SetPixel(x, y, 255, 255, 255, Shade.ToByte(a, Shade.Dither(x, y)));
         }
     }
 }

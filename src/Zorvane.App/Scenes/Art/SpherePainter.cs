@@ -72,7 +72,7 @@ internal sealed class SpherePainter
             Glass(px, py, ref colour, ref alpha);
             Stand(px, py, ref colour, ref alpha);
 
-            Shade.PutPremultiplied(pixels, (y * size + x) * 4, colour, alpha, Shade.Hash(x, y, 3));
+            Shade.PutPremultiplied(pixels, (y * size + x) * 4, colour, alpha, Shade.Dither(x, y));
         }
     }
 

@@ -95,6 +95,8 @@ internal sealed class StarField
         {
             Spot s = spots[index];
             float dy = yc - s.Y;
+            if (MathF.Abs(dy) > s.Reach)
+                continue;
             if (s.FlareLength > 0f)
                 AddFlareRow(s, dy, row);
             else

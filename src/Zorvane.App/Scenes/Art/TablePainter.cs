@@ -102,7 +102,7 @@ internal sealed class TablePainter
             {
                 c = Top(px, pz, rho, x, y);
             }
-            Shade.PutPremultiplied(pixels, (y * width + x) * 4, c * alpha, alpha, Shade.Hash(x, y, 17));
+            Shade.PutPremultiplied(pixels, (y * width + x) * 4, c * alpha, alpha, Shade.Dither(x, y));
         }
     }
 

@@ -10,8 +10,8 @@ internal static class ClipFinish
     public static float[] Finish(float[] samples, int sampleRate, float fadeInSeconds, float fadeOutSeconds)
     {
         RemoveDc(samples, sampleRate);
-        Normalise(samples, Peak);
         FadeEnds(samples, (int)(fadeInSeconds * sampleRate), (int)(fadeOutSeconds * sampleRate));
+        Normalise(samples, Peak);
         return samples;
     }
 

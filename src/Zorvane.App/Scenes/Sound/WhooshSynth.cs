@@ -3,8 +3,8 @@ using System.Runtime.CompilerServices;
 namespace Zorvane.App.Scenes.Sound;
 
 /// <summary>
-/// Noise through a resonant band-pass whose centre sweeps up and back down while the level swells
-/// and fades, over a low bed of darker noise: air moving past.
+/// Noise through a resonant band-pass whose centre sweeps up and back down, softened by a fixed
+/// low-pass, while the level swells and fades over a low bed of darker noise: air moving past.
 /// </summary>
 internal static class WhooshSynth
 {
@@ -17,7 +17,10 @@ internal static class WhooshSynth
         var samples = new float[length];
         var rng = new Random(0x0A1F);
         float low = 0f, band = 0f;
+        float softLow = 0f, softBand = 0f;
         float bed = 0f;
+        // A fixed low-pass after the sweep keeps the air soft rather than hissing.
+        float soft = 2f * MathF.Sin(MathF.PI * 2800f / sampleRate);
         for (int i = 0; i < length; i++)
         {
             float t = i / (float)length;
@@ -32,8 +35,12 @@ internal static class WhooshSynth
             float high = noise - low - damping * band;
             band += f * high;
 
+            softLow += soft * softBand;
+            float softHigh = band - softLow - 1.2f * softBand;
+            softBand += soft * softHigh;
+
             bed += (noise - bed) * 0.04f;
-            samples[i] = (band * 0.9f + bed * 1.6f) * swell;
+            samples[i] = (softLow * 0.9f + bed * 1.6f) * swell;
         }
         return ClipFinish.Finish(samples, sampleRate, fadeInSeconds: 0.01f, fadeOutSeconds: 0.1f);
     }

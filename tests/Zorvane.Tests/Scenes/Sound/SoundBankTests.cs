@@ -1,0 +1,54 @@
+using Xunit;
+using Zorvane.App.Scenes.Sound;
+using Zorvane.Platform.Audio;
+
+namespace Zorvane.Tests.Scenes.Sound;
+
+public sealed class SoundBankTests
+{
+    private static AudioClip Make(string clip) => clip switch
+    {
+        "Chime" => SoundBank.Chime(),
+        "Bell" => SoundBank.Bell(),
+        "Whoosh" => SoundBank.Whoosh(),
+        _ => throw new ArgumentOutOfRangeException(nameof(clip)),
+    };
+
+    [Theory]
+    [InlineData("Chime", 1.5f)]
+    [InlineData("Bell", 2f)]
+    [InlineData("Whoosh", 1.2f)]
+    public void Clip_has_its_length_at_44_1_kHz(string clip, float seconds)
+    {
+        AudioClip sound = Make(clip);
+
+        Assert.Equal(44100, sound.SampleRate);
+        Assert.Equal(seconds, sound.Length, 0.001f);
+    }
+
+    [Theory]
+    [InlineData("Chime")]
+    [InlineData("Bell")]
+    [InlineData("Whoosh")]
+    public void Clip_peaks_at_0_6_without_offset_and_is_silent_at_both_ends(string clip)
+    {
+        float[] s = Make(clip).Samples;
+
+        Assert.Equal(0.6f, s.Max(MathF.Abs), 0.001f);
+        Assert.All(s, v => Assert.True(float.IsFinite(v)));
+        Assert.InRange(s.Average(), -0.005, 0.005);
+        Assert.InRange(s[0], -1e-3f, 1e-3f);
+        Assert.InRange(s[^1], -1e-3f, 1e-3f);
+        // The last ten milliseconds are already nearly silent, so the end cannot click.
+        Assert.All(s[^441..], v => Assert.InRange(v, -0.02f, 0.02f));
+    }
+
+    [Theory]
+    [InlineData("Chime")]
+    [InlineData("Bell")]
+    [InlineData("Whoosh")]
+    public void Same_call_gives_the_same_samples(string clip)
+    {
+        Assert.Equal(Make(clip).Samples, Make(clip).Samples);
+    }
+}
