@@ -23,9 +23,8 @@ public static class EffectsShowcaseScene
     /// <summary>Distance the camera drifts per frame: 90 units a second at 60 frames a second.</summary>
     public const float DriftPerFrame = 1.5f;
 
-    public static readonly Vector3 SphereOffset = new(-170f, -10f, 500f);
-    public static readonly Vector3 BlurPlaneOffset = new(290f, 0f, 250f);
-    public static readonly Vector2 BlurPlaneSize = new(420f, 520f);
+    // The flares' distance from the holder's centre, before the layout scales it.
+    private const float FlareReach = 150f;
 
     public static Scene Build(Runtime runtime)
     {
@@ -39,9 +38,12 @@ public static class EffectsShowcaseScene
         cameraObject.AddComponent<CameraMove>().speed = DriftPerFrame;
 
         AddStarfield(scene, camera);
-        SceneObject sphere = AddInvertedSphere(scene, cameraObject);
-        AddFlareHolder(scene, sphere);
-        AddBlurPlane(scene, cameraObject);
+        ShowcaseLayout layout = cameraObject.AddComponent<ShowcaseLayout>();
+        layout.Sphere = AddInvertedSphere(scene, cameraObject);
+        layout.SphereMeshRadius = 1f;
+        layout.FlareHolder = AddFlareHolder(scene, cameraObject);
+        layout.FlareReach = FlareReach;
+        layout.BlurPlane = AddBlurPlane(scene, cameraObject);
         return scene;
     }
 
@@ -69,39 +71,37 @@ public static class EffectsShowcaseScene
         starfield.starsMaterial = material;
     }
 
-    private static SceneObject AddInvertedSphere(Scene scene, SceneObject cameraObject)
+    private static Transform AddInvertedSphere(Scene scene, SceneObject cameraObject)
     {
-        Mesh mesh = UvSphere.Create(250f);
+        Mesh mesh = UvSphere.Create(1f);
         var material = new Material(LitShader);
         material.SetTexture("_MainTex", SphereTexture.Create());
 
         SceneObject sphere = scene.CreateObject("Inverted Sphere", cameraObject);
-        sphere.Transform.LocalPosition = SphereOffset;
         // Tilted so the lines of latitude curve across the inside.
         sphere.Transform.SetLocalEulerAngles(new Vector3(-25f, 20f, 0f));
         sphere.AddComponent<MeshFilter>().SharedMesh = mesh;
         sphere.AddComponent<MeshRenderer>().SharedMaterial = material;
         sphere.AddComponent<MeshCollider>().SharedMesh = mesh;
         sphere.AddComponent<ReverseNormals>();
-        return sphere;
+        return sphere.Transform;
     }
 
-    private static void AddFlareHolder(Scene scene, SceneObject sphere)
+    private static Transform AddFlareHolder(Scene scene, SceneObject cameraObject)
     {
-        // The holder sits at the sphere's centre but not under its tilt.
-        SceneObject holder = scene.CreateObject("Flare Holder", sphere.Transform.Parent!.SceneObject);
-        holder.Transform.LocalPosition = SphereOffset;
+        // The holder sits at the sphere's centre (the layout puts it there) but not under its tilt.
+        SceneObject holder = scene.CreateObject("Flare Holder", cameraObject);
         holder.AddComponent<RotateFlareHolder>();
 
         var texture = FlareTexture.Create();
         (Vector3 Position, float Size, Color Tint)[] flares =
         [
-            (new(150f, 0f, 0f), 120f, new Color(1f, 0.85f, 0.55f, 1f)),
-            (new(-150f, 0f, 0f), 90f, new Color(0.55f, 0.8f, 1f, 1f)),
-            (new(0f, 150f, 0f), 100f, new Color(1f, 0.6f, 0.9f, 1f)),
-            (new(0f, -150f, 0f), 80f, new Color(0.7f, 1f, 0.85f, 1f)),
-            (new(0f, 0f, 150f), 110f, new Color(1f, 1f, 1f, 1f)),
-            (new(0f, 0f, -150f), 70f, new Color(0.8f, 0.7f, 1f, 1f)),
+            (new(FlareReach, 0f, 0f), 120f, new Color(1f, 0.85f, 0.55f, 1f)),
+            (new(-FlareReach, 0f, 0f), 90f, new Color(0.55f, 0.8f, 1f, 1f)),
+            (new(0f, FlareReach, 0f), 100f, new Color(1f, 0.6f, 0.9f, 1f)),
+            (new(0f, -FlareReach, 0f), 80f, new Color(0.7f, 1f, 0.85f, 1f)),
+            (new(0f, 0f, FlareReach), 110f, new Color(1f, 1f, 1f, 1f)),
+            (new(0f, 0f, -FlareReach), 70f, new Color(0.8f, 0.7f, 1f, 1f)),
             (Vector3.Zero, 160f, new Color(1f, 0.95f, 0.85f, 0.9f)),
         ];
         for (int i = 0; i < flares.Length; i++)
@@ -114,18 +114,18 @@ public static class EffectsShowcaseScene
             sprite.SortingOrder = 5;
             flare.AddComponent<FaceCamera>();
         }
+        return holder.Transform;
     }
 
-    private static void AddBlurPlane(Scene scene, SceneObject cameraObject)
+    private static Transform AddBlurPlane(Scene scene, SceneObject cameraObject)
     {
         SceneObject plane = scene.CreateObject("Blur Plane", cameraObject);
-        plane.Transform.LocalPosition = BlurPlaneOffset;
         plane.Transform.SetLocalEulerAngles(new Vector3(-90f, 0f, 0f));
-        plane.Transform.LocalScale = new Vector3(BlurPlaneSize.X / PlaneMesh.Size, 1f, BlurPlaneSize.Y / PlaneMesh.Size);
         plane.AddComponent<MeshFilter>().SharedMesh = PlaneMesh.Create();
         MeshRenderer renderer = plane.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = new Material(BlurShader);
         renderer.SortingOrder = 10;
         plane.AddComponent<BlurControl>();
+        return plane.Transform;
     }
 }

@@ -16,8 +16,8 @@ public static class FlareTexture
                 float dx = (x + 0.5f - half) / half;
                 float dy = (y + 0.5f - half) / half;
                 float r2 = dx * dx + dy * dy;
-                float core = MathF.Exp(-r2 * 90f);
-                float halo = MathF.Exp(-r2 * 9f) * 0.35f;
+                float core = MathF.Exp(-r2 * 60f);
+                float halo = MathF.Exp(-r2 * 6f) * 0.45f;
                 float rays = (MathF.Exp(-dy * dy * 2500f) + MathF.Exp(-dx * dx * 2500f)) * MathF.Max(0f, 1f - MathF.Sqrt(r2)) * 0.6f;
                 float a = Math.Clamp(core + halo + rays, 0f, 1f);
                 // Fade to nothing at the edge so the square never shows.
