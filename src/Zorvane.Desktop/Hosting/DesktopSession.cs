@@ -90,6 +90,9 @@ public sealed class DesktopSession : IDisposable
     /// <summary>Queues a touch, in canvas pixels, for the next frame: the input seam tests tap through.</summary>
     public void InjectTouch(Touch touch) => input.Inject(touch);
 
+    /// <summary>Holds or releases a key from the next frame on (the arrows are the virtual buttons "Up" and "Down").</summary>
+    public void HoldKey(Key key, bool held) => input.Hold(key, held);
+
     /// <summary>Runs one frame; with <paramref name="capture"/>, returns what it drew.</summary>
     public FrameCapture? RunFrame(bool capture = false)
     {

@@ -17,9 +17,19 @@ internal sealed class DesktopInput(IRawInput raw)
     private readonly Dictionary<int, Vector2> touchPositions = [];
     private readonly HashSet<int> seen = [];
     private readonly List<Touch> injected = [];
+    private readonly HashSet<Key> held = [];
 
     /// <summary>Queues a touch, in canvas pixels, for the next frame (as a test would tap).</summary>
     public void Inject(Touch touch) => injected.Add(touch);
+
+    /// <summary>Holds or releases a key from the next frame on, as if on the keyboard (as a test would).</summary>
+    public void Hold(Key key, bool isHeld)
+    {
+        if (isHeld)
+            held.Add(key);
+        else
+            held.Remove(key);
+    }
 
     public void Poll(InputState input, Letterbox canvas)
     {
@@ -31,6 +41,8 @@ internal sealed class DesktopInput(IRawInput raw)
             if (raw.IsKeyDown(physical))
                 input.SetKeyHeld(key, true);
         }
+        foreach (Key key in held)
+            input.SetKeyHeld(key, true);
         for (KeyboardKey k = raw.NextKeyPressed(); k != KeyboardKey.Null; k = raw.NextKeyPressed())
         {
             Key key = KeyMap.ToKey(k);
