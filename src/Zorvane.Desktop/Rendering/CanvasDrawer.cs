@@ -14,7 +14,7 @@ namespace Zorvane.Desktop.Rendering;
 /// </summary>
 internal sealed class CanvasDrawer(TextureCache textures, LabelTextures labels, DrawState state)
 {
-    private const float GuiFontPixels = 13f;
+    private const float GuiFontPixels = 12f;
     private const float GuiPadding = 4f;
     private static readonly ZColor GuiBox = new(0.1f, 0.1f, 0.12f, 0.8f);
 
@@ -64,7 +64,13 @@ internal sealed class CanvasDrawer(TextureCache textures, LabelTextures labels, 
                 Wrap: true,
                 LineSpacing: 1.2f,
                 Vertical: TextVerticalAlignment.Top);
+            // The area's text is cut off at its edges.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor((int)area.Rect.X, (int)bottom, (int)MathF.Ceiling(area.Rect.Width), (int)MathF.Ceiling(area.Rect.Height));
             DrawText(request, area.Rect.X + GuiPadding, bottom + area.Rect.Height - GuiPadding, ZColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
         }
     }
 

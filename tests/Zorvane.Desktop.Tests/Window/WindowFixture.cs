@@ -1,0 +1,100 @@
+using System.Collections.Concurrent;
+using Zorvane.Desktop.Hosting;
+using Zorvane.Platform.Services;
+
+namespace Zorvane.Desktop.Tests.Window;
+
+/// <summary>
+/// One real window for all window tests, opened at the size the app would choose. raylib wants
+/// every call on the thread that opened the window, so all work runs on one thread of its own.
+/// </summary>
+public sealed class WindowFixture : IDisposable
+{
+    private readonly BlockingCollection<Action> work = [];
+    private readonly Thread? thread;
+    private DesktopSession? session;
+
+    public WindowFixture()
+    {
+        if (!DisplayProbe.CanOpen(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            SkipReason = "no X display can be opened (DISPLAY is unset or unreachable): run the window tests under xvfb-run";
+            return;
+        }
+        thread = new Thread(() =>
+        {
+            foreach (Action action in work.GetConsumingEnumerable())
+                action();
+        })
+        {
+            IsBackground = true,
+            Name = "window",
+        };
+        thread.Start();
+        Run(() => session = DesktopSession.Open("Zorvane", Log, Environment.GetEnvironmentVariable));
+        Screenshots = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(Screenshots);
+    }
+
+    public string? SkipReason { get; }
+
+    public MemoryLog Log { get; } = new();
+
+    /// <summary>Where screenshots are written for a reviewer to look at.</summary>
+    public string Screenshots { get; } = "";
+
+    public void SkipIfNoWindow()
+    {
+        if (SkipReason is not null)
+            Assert.Skip(SkipReason);
+    }
+
+    /// <summary>Runs on the window's thread and returns the result (rethrowing what it threw).</summary>
+    public T Run<T>(Func<DesktopSession, T> action)
+    {
+        SkipIfNoWindow();
+        T result = default!;
+        Run(() => result = action(session!));
+        return result;
+    }
+
+    public void Run(Action<DesktopSession> action) => Run(s =>
+    {
+        action(s);
+        return 0;
+    });
+
+    private void Run(Action action)
+    {
+        Exception? failure = null;
+        using var done = new ManualResetEventSlim();
+        work.Add(() =>
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+            finally
+            {
+                done.Set();
+            }
+        });
+        done.Wait();
+        if (failure is not null)
+            throw new AggregateException(failure);
+    }
+
+    public void Dispose()
+    {
+        if (thread is null)
+            return;
+        Run(() => session?.Dispose());
+        work.CompleteAdding();
+        thread.Join();
+        work.Dispose();
+    }
+}
