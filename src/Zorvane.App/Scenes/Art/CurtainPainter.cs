@@ -210,20 +210,28 @@ internal sealed class CurtainPainter
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vector3 Fringe(Vector3 velvet, int x, float below, float slope)
     {
-        // The velvet under the fringe is in the fringe's shadow.
+        // The velvet under the fringe is in the fringe's shadow; two samples per pixel keep the fine threads from aliasing.
         velvet *= 0.55f;
-        float spacing = MathF.Max(2f, 2.6f * scale);
-        float t = (x + 0.5f) / spacing;
+        Vector3 a = Thread(velvet, x + 0.25f, below, slope);
+        Vector3 b = Thread(velvet, x + 0.75f, below, slope);
+        return (a + b) * 0.5f;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Vector3 Thread(Vector3 velvet, float x, float below, float slope)
+    {
+        float spacing = MathF.Max(2.5f, 3.2f * scale);
+        float t = x / spacing;
         int thread = (int)t;
         float f = t - thread;
-        // Threads hang in slightly uneven lengths and sway a little with the folds.
-        float length = fringeLength * (0.88f + 0.12f * Shade.Hash(thread, 3, 77));
+        // Threads hang in slightly uneven lengths.
+        float length = fringeLength * (0.9f + 0.1f * Shade.Hash(thread, 3, 77));
         if (below > length)
             return velvet;
         float round = 4f * f * (1f - f);
         float tip = Shade.SmoothStep(length, length - 3f * scale, below);
-        float light = round * (0.8f - 0.4f * below / fringeLength) - slope * 0.15f;
-        Vector3 gold = Gold.At(0.12f + 0.7f * light);
-        return Shade.Mix(velvet, gold, Shade.SmoothStep(0.05f, 0.35f, round) * tip);
+        float light = round * (0.85f - 0.35f * below / fringeLength) - slope * 0.15f;
+        Vector3 gold = Gold.At(0.15f + 0.7f * light);
+        return Shade.Mix(velvet, gold, Shade.SmoothStep(0.1f, 0.45f, round) * tip);
     }
 }

@@ -69,8 +69,12 @@ internal sealed class SpherePainter
 
             Shadow(px, py, ref colour, ref alpha);
             Halo(px, py, ref colour, ref alpha);
+            bool behindGlass = Stand(px, py, out Vector3 metal, out float metalCover);
+            if (behindGlass)
+                Over(ref colour, ref alpha, metal * metalCover, metalCover);
             Glass(px, py, ref colour, ref alpha);
-            Stand(px, py, ref colour, ref alpha);
+            if (!behindGlass && metalCover > 0f)
+                Over(ref colour, ref alpha, metal * metalCover, metalCover);
 
             Shade.PutPremultiplied(pixels, (y * size + x) * 4, colour, alpha, Shade.Dither(x, y));
         }
@@ -117,26 +121,31 @@ internal sealed class SpherePainter
         float edge = 1f - nz;
         float fresnel = edge * edge * MathF.Sqrt(edge);
 
-        // Mist swirls round the centre, thicker towards the rim as the glass bends it.
-        float twist = 2.4f * (1f - r) + 0.6f;
+        // Mist swirls round the centre, curling on itself, thicker towards the rim as the glass bends it.
+        float inner = 1f - r;
+        float twist = 2.8f * inner * inner + 0.5f;
         float cs = MathF.Cos(twist), sn = MathF.Sin(twist);
-        float lens = 1f / (0.45f + nz);
+        float lens = 1f / (0.6f + nz);
         float mx = (px * cs - py * sn) * lens, my = (px * sn + py * cs) * lens;
-        float m = mist.Fractal(mx * 1.6f + 3.1f, my * 1.6f + 7.7f, 5);
-        float wisp = Shade.SmoothStep(-0.05f, 0.55f, m);
-        float ribbon = 1f - MathF.Min(1f, MathF.Abs(m - 0.15f) * 6f);
-        float hue = Shade.SmoothStep(-0.35f, 0.35f, tint.Fractal(mx * 1.1f, my * 1.1f, 3));
+        float curlX = mist.Fractal(mx * 1.2f + 11f, my * 1.2f + 3f, 3);
+        float curlY = mist.Fractal(mx * 1.2f + 5f, my * 1.2f + 17f, 3);
+        float m = mist.Fractal(mx * 1.7f + curlX * 0.9f + 3.1f, my * 1.7f + curlY * 0.9f + 7.7f, 4);
+        float wisp = Shade.SmoothStep(0f, 0.5f, m);
+        float ribbon = 1f - MathF.Min(1f, MathF.Abs(m - 0.2f) * 9f);
+        float hue = Shade.SmoothStep(-0.3f, 0.3f, curlX + tint.Sample(mx * 0.8f, my * 0.8f) * 0.5f);
         Vector3 mistColour = Shade.Mix(Lavender, Cyan, hue);
 
         Vector3 c = GlassTint * glassOpacity;
         float a = glassOpacity;
-        float ma = (wisp * 0.38f + ribbon * 0.25f) * (0.35f + 0.65f * nz);
+        float ma = (wisp * 0.34f + ribbon * ribbon * 0.35f) * (0.4f + 0.6f * nz);
         c = mistColour * ma + c * (1f - ma);
         a = ma + a * (1f - ma);
 
         float gx = px, gy = py - 0.12f;
         float core = MathF.Exp(-(gx * gx + gy * gy) * 3.4f);
-        c += CoreGlow * (core * 0.42f);
+        float hotX = px * 1.8f, hotY = (py - 0.18f) * 1.8f;
+        float hotCore = MathF.Exp(-(hotX * hotX + hotY * hotY) * 3f);
+        c += CoreGlow * (core * 0.45f) + new Vector3(1f, 0.85f, 1f) * (hotCore * 0.22f);
 
         c *= 1f - 0.45f * Shade.SmoothStep(0.78f, 0.98f, r);
         c += Rim * (fresnel * 0.85f);
@@ -147,14 +156,13 @@ internal sealed class SpherePainter
         float caustic = Shade.SmoothStep(0.55f, 0.88f, r) * Shade.SmoothStep(1f, 0.9f, r) * Shade.SmoothStep(0.3f, 0.95f, towards);
         c += new Vector3(0.85f, 0.78f, 1f) * (caustic * 0.55f);
 
-        // A soft window reflection and a sharp glint at the upper left, a faint one at the lower right.
+        // A soft window reflection and a sharp glint at the upper left.
         float wx = (px + 0.38f) * 0.77f - (py + 0.42f) * 0.64f;
         float wy = (px + 0.38f) * 0.64f + (py + 0.42f) * 0.77f;
         float window = Shade.SmoothStep(1f, 0.15f, wx * wx / 0.055f + wy * wy / 0.018f);
         float glint = Shade.SmoothStep(0.06f, 0.02f, MathF.Sqrt((px + 0.33f) * (px + 0.33f) + (py + 0.37f) * (py + 0.37f)));
         float phong = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, Half)), 90f);
-        float lower = Shade.SmoothStep(1f, 0.2f, ((px - 0.42f) * (px - 0.42f) + (py - 0.5f) * (py - 0.5f)) / 0.012f);
-        float spec = window * 0.55f + glint + phong * 0.6f + lower * 0.25f;
+        float spec = window * 0.55f + glint + phong * 0.6f;
         c += new Vector3(spec);
 
         float maxChannel = MathF.Max(c.X, MathF.Max(c.Y, c.Z));
@@ -162,37 +170,77 @@ internal sealed class SpherePainter
         Over(ref colour, ref alpha, c * cover, a * cover);
     }
 
+    /// <summary>
+    /// The stand is a solid of revolution seen slightly from above: each depth of its profile is an
+    /// ellipse on screen. A pixel shows the topmost ellipse that contains it (the first surface the
+    /// view ray meets); inside the top ellipse is the cup's opening, where the glass shows.
+    /// </summary>
+    /// <returns>Whether the surface found is the far side of the cup, which the glass sits in front of.</returns>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Stand(float px, float py, ref Vector3 colour, ref float alpha)
+    private bool Stand(float px, float py, out Vector3 c, out float cover)
     {
+        c = Vector3.Zero;
+        cover = 0f;
         float ax = MathF.Abs(px);
         float top = Profile[0].Y, bottom = Profile[^1].Y;
-        if (ax > 0.8f || py < top - 0.02f || py > bottom + 0.2f)
-            return;
+        const float reach = ViewTilt * 0.8f;
+        if (ax > 0.8f || py < top - reach || py > bottom + reach)
+            return false;
 
-        // Find the profile depth whose front surface projects to this pixel: depth + tilt * front(depth) = py.
-        float lo = py - ViewTilt * 0.8f, hi = py;
-        for (int i = 0; i < 14; i++)
+        // Scan every slice that could reach this pixel: the first one containing it is the surface
+        // seen, and the smallest margin over all of them is the distance to the silhouette.
+        float first = MathF.Max(top, py - reach), last = MathF.Min(bottom, py + reach);
+        const float step = 0.02f;
+        float nearest = float.MaxValue;
+        float previous = first;
+        float found = float.NaN;
+        for (float d = first; ; d += step)
         {
-            float mid = (lo + hi) * 0.5f;
-            float w = HalfWidth(mid);
-            float projected = mid + ViewTilt * MathF.Sqrt(MathF.Max(0f, w * w - ax * ax));
-            if (projected < py)
-                lo = mid;
-            else
-                hi = mid;
+            if (d > last)
+                d = last;
+            float margin = EllipseDistance(ax, py, d);
+            nearest = MathF.Min(nearest, margin);
+            if (margin <= 0f && float.IsNaN(found))
+                found = d;
+            else if (float.IsNaN(found))
+                previous = d;
+            if (d >= last)
+                break;
         }
-        float depth = (lo + hi) * 0.5f;
-        float hw = HalfWidth(depth);
-        float slope = Slope(depth);
-        float side = (ax - hw) * radius / MathF.Sqrt(1f + slope * slope);
-        float endCap = MathF.Max(top - depth, depth - bottom) * radius;
-        float cover = Shade.Coverage(MathF.Max(side, endCap));
-        if (cover <= 0f)
-            return;
 
+        if (float.IsNaN(found))
+        {
+            // Outside the silhouette: only the antialiased fringe is drawn, with the nearest surface's colour.
+            if (Shade.Coverage(nearest * radius) <= 0f)
+                return false;
+            found = previous;
+        }
+        else if (found > first)
+        {
+            float lo = previous, hi = found;
+            for (int i = 0; i < 7; i++)
+            {
+                float mid = (lo + hi) * 0.5f;
+                if (EllipseDistance(ax, py, mid) <= 0f)
+                    hi = mid;
+                else
+                    lo = mid;
+            }
+            found = hi;
+        }
+        else if (found <= top && EllipseDistance(ax, py, top) < -1.5f / radius)
+        {
+            return false;
+        }
+
+        cover = Shade.Coverage(nearest * radius);
+        float hw = HalfWidth(found);
+        float slope = Slope(found);
         float sinPhi = Math.Clamp(px / MathF.Max(hw, 1e-3f), -1f, 1f);
-        float cosPhi = MathF.Sqrt(1f - sinPhi * sinPhi);
+        float cosPhi = Math.Clamp((py - found) / (ViewTilt * MathF.Max(hw, 1e-3f)), -1f, 1f);
+        float ring = MathF.Sqrt(sinPhi * sinPhi + cosPhi * cosPhi);
+        sinPhi /= MathF.Max(ring, 1e-3f);
+        cosPhi /= MathF.Max(ring, 1e-3f);
         var objectNormal = Vector3.Normalize(new Vector3(sinPhi, -slope, cosPhi));
         float ct = MathF.Sqrt(1f - ViewTilt * ViewTilt);
         var n = new Vector3(objectNormal.X, objectNormal.Y * ct + objectNormal.Z * ViewTilt, objectNormal.Z * ct - objectNormal.Y * ViewTilt);
@@ -204,11 +252,23 @@ internal sealed class SpherePainter
         float spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, Half)), 40f);
         float s3 = MathF.Abs(sinPhi);
         float edgeDark = 1f - 0.55f * s3 * s3 * s3;
-        Vector3 c = Gold.At(env * edgeDark + spec * 0.5f);
+        c = Gold.At(env * edgeDark + spec * 0.5f);
         // The sphere's violet glow caught on the upward faces near the cup.
-        float glow = Shade.Clamp01(-n.Y) * Shade.SmoothStep(1.2f, 0.75f, depth);
+        float glow = Shade.Clamp01(-n.Y) * Shade.SmoothStep(1.2f, 0.75f, found);
         c += new Vector3(0.30f, 0.14f, 0.45f) * (glow * 0.5f);
-        Over(ref colour, ref alpha, c * cover, cover);
+        return cosPhi < 0f && found < 1f && px * px + py * py < 1f;
+    }
+
+    /// <summary>Approximate signed distance, in ball radii, from a point to the screen ellipse of the stand's slice at a depth.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float EllipseDistance(float ax, float py, float depth)
+    {
+        float w = HalfWidth(depth);
+        float h = ViewTilt * w;
+        float ex = ax / w, ey = (py - depth) / h;
+        float q = ex * ex + ey * ey;
+        float gx = ex / w, gy = ey / h;
+        return (q - 1f) / (2f * MathF.Sqrt(gx * gx + gy * gy) + 1e-4f);
     }
 
     private static float HalfWidth(float depth) => Lookup(WidthTable, depth);
@@ -252,11 +312,15 @@ internal sealed class SpherePainter
         {
             if (depth <= Profile[i].Y)
             {
+                // Catmull-Rom through the neighbouring points keeps the slope continuous.
                 var (y0, w0) = Profile[i - 1];
                 var (y1, w1) = Profile[i];
+                float wBefore = Profile[Math.Max(0, i - 2)].W;
+                float wAfter = Profile[Math.Min(Profile.Length - 1, i + 1)].W;
                 float t = (depth - y0) / (y1 - y0);
-                t = t * t * (3f - 2f * t);
-                return w0 + (w1 - w0) * t;
+                float t2 = t * t, t3 = t2 * t;
+                return 0.5f * (2f * w0 + (w1 - wBefore) * t + (2f * wBefore - 5f * w0 + 4f * w1 - wAfter) * t2
+                    + (3f * w0 - wBefore - 3f * w1 + wAfter) * t3);
             }
         }
         return Profile[^1].W;

@@ -165,20 +165,20 @@ internal sealed class TablePainter
         float drop = yc - rimY;
         float arc = theta * rx;
 
-        float depth = Shade.SmoothStep(height * 0.02f, height * 0.16f, drop);
+        float depth = 0.25f + 0.75f * Shade.SmoothStep(height * 0.01f, height * 0.1f, drop);
         float t = Math.Clamp((arc + foldOrigin) * 2f, 0f, foldHeight.Length - 2.001f);
         int n = (int)t;
         float f = t - n;
         float slope = (foldSlope[n] + (foldSlope[n + 1] - foldSlope[n]) * f) * depth;
         float fold = (foldHeight[n] + (foldHeight[n + 1] - foldHeight[n]) * f) * depth;
-        slope *= 0.9f;
+        slope *= 1.3f;
         float sideLight = 0.35f + 0.65f * cosTheta * (1f - 0.35f * sinTheta);
-        float diffuse = Shade.Clamp01(0.75f - slope * 0.5f);
-        float grazing = MathF.Min(1f, MathF.Abs(slope) * 0.55f + (1f - cosTheta) * 0.6f);
+        float diffuse = Shade.Clamp01(0.7f - slope * 0.45f);
+        float grazing = MathF.Min(1f, MathF.Abs(slope) * 0.45f + (1f - cosTheta) * 0.5f);
         float weave = (Shade.Hash(x, y, 43) - 0.5f) * 0.05f;
         float fall = 1f - 0.4f * Shade.SmoothStep(0f, height - cy, drop);
-        float hollow = 0.6f + 0.4f * Shade.SmoothStep(-1.2f, 0.8f, fold);
-        Vector3 c = Cloth * ((0.35f + 0.6f * diffuse) * hollow + weave) + ClothSheen * (grazing * grazing * 0.3f);
+        float hollow = 0.4f + 0.6f * Shade.SmoothStep(-1.3f, 0.9f, fold);
+        Vector3 c = Cloth * ((0.3f + 0.85f * diffuse) * hollow + weave) + ClothSheen * (grazing * grazing * 0.45f * (0.4f + 0.6f * diffuse));
         c *= sideLight * fall;
 
         // Rolled edge right under the rim.

@@ -21,14 +21,19 @@ internal static class WhooshSynth
         float bed = 0f;
         // A fixed low-pass after the sweep keeps the air soft rather than hissing.
         float soft = 2f * MathF.Sin(MathF.PI * 2800f / sampleRate);
+        float swell = 0f, f = 0f;
+        const float damping = 1.1f;
         for (int i = 0; i < length; i++)
         {
-            float t = i / (float)length;
-            float swell = MathF.Sin(MathF.PI * MathF.Pow(t, 0.75f));
-            swell *= swell;
-            float centre = 260f * MathF.Pow(7f, MathF.Pow(MathF.Sin(MathF.PI * MathF.Pow(t, 0.85f)), 1.4f));
-            float f = 2f * MathF.Sin(MathF.PI * centre / sampleRate);
-            const float damping = 1.1f;
+            // The level and the sweep change slowly, so they are updated every 32 samples.
+            if ((i & 31) == 0)
+            {
+                float t = i / (float)length;
+                swell = MathF.Sin(MathF.PI * MathF.Pow(t, 0.75f));
+                swell *= swell;
+                float centre = 260f * MathF.Pow(7f, MathF.Pow(MathF.Sin(MathF.PI * MathF.Pow(t, 0.85f)), 1.4f));
+                f = 2f * MathF.Sin(MathF.PI * centre / sampleRate);
+            }
 
             float noise = (float)rng.NextDouble() * 2f - 1f;
             low += f * band;
