@@ -18,26 +18,38 @@ public sealed class EffectsShowcaseWindowTests(WindowFixture window)
     private readonly record struct Area(int X, int Y, int Width, int Height);
 
     /// <summary>
-    /// Mean brightness step between neighbouring pixels: high where stars and lines are sharp,
-    /// low where they have been blurred away.
+    /// Mean brightness step between neighbouring 3 x 3 blocks: high where stars and lines are sharp,
+    /// low where they have been blurred away. Averaging blocks first keeps the blur's fine grain
+    /// from counting as detail.
     /// </summary>
     private static double Detail(FrameCapture frame, Area a)
     {
-        static int Level(FrameCapture f, int x, int y)
+        const int block = 3;
+        int columns = a.Width / block, rows = a.Height / block;
+        var level = new double[columns, rows];
+        for (int by = 0; by < rows; by++)
         {
-            var p = f.At(x, y);
-            return p.R + p.G + p.B;
-        }
-        long sum = 0;
-        for (int y = a.Y; y < a.Y + a.Height - 1; y++)
-        {
-            for (int x = a.X; x < a.X + a.Width - 1; x++)
+            for (int bx = 0; bx < columns; bx++)
             {
-                int l = Level(frame, x, y);
-                sum += Math.Abs(l - Level(frame, x + 1, y)) + Math.Abs(l - Level(frame, x, y + 1));
+                int sum = 0;
+                for (int y = 0; y < block; y++)
+                {
+                    for (int x = 0; x < block; x++)
+                    {
+                        var p = frame.At(a.X + bx * block + x, a.Y + by * block + y);
+                        sum += p.R + p.G + p.B;
+                    }
+                }
+                level[bx, by] = sum / (double)(block * block);
             }
         }
-        return sum / (double)((a.Width - 1) * (a.Height - 1));
+        double steps = 0;
+        for (int by = 0; by < rows - 1; by++)
+        {
+            for (int bx = 0; bx < columns - 1; bx++)
+                steps += Math.Abs(level[bx, by] - level[bx + 1, by]) + Math.Abs(level[bx, by] - level[bx, by + 1]);
+        }
+        return steps / ((columns - 1) * (rows - 1));
     }
 
     /// <summary>The blur plane's inside, clear of its rim, from where it lies relative to the camera (one unit per pixel).</summary>
@@ -71,7 +83,8 @@ public sealed class EffectsShowcaseWindowTests(WindowFixture window)
             Scene scene = session.Scene!;
             float value = scene.Find("Blur Plane")!.GetComponent<MeshRenderer>()!.Material!.GetFloat(BlurControl.BlurProperty);
             var (w, h) = session.Canvas;
-            return (sharp, blurred, value, PlaneInside(scene, w, h), Strip: new Area(0, h - 60, w, 50), window.Log.Lines.ToList());
+            string text = scene.DrawList.Gui.Single().Text;
+            return (sharp, blurred, value, text, PlaneInside(scene, w, h), Strip: new Area(0, h - 60, w, 50), window.Log.Lines.ToList());
         });
         window.Run(_ =>
         {
@@ -80,12 +93,15 @@ public sealed class EffectsShowcaseWindowTests(WindowFixture window)
         });
 
         Assert.Equal(10f, result.value);
-        Assert.DoesNotContain(result.Item6, line => line.Contains("shader", StringComparison.Ordinal));
+        Assert.EndsWith("Current value: 10", result.text);
+        Assert.DoesNotContain(result.Item7, line => line.Contains("shader", StringComparison.Ordinal));
 
-        double insideBefore = Detail(result.sharp, result.Item4);
-        double insideAfter = Detail(result.blurred, result.Item4);
+        double insideBefore = Detail(result.sharp, result.Item5);
+        double insideAfter = Detail(result.blurred, result.Item5);
         double outsideBefore = Detail(result.sharp, result.Strip);
         double outsideAfter = Detail(result.blurred, result.Strip);
+        TestContext.Current.TestOutputHelper?.WriteLine(
+            $"detail behind the plane {insideBefore:F2} -> {insideAfter:F2}, outside {outsideBefore:F2} -> {outsideAfter:F2}");
 
         Assert.True(insideBefore > outsideBefore * 0.5, $"at 0 the plane should be sharp: detail {insideBefore:F2} against {outsideBefore:F2} outside");
         Assert.True(insideAfter < insideBefore * 0.35, $"detail behind the plane fell only from {insideBefore:F2} to {insideAfter:F2}");

@@ -3,7 +3,8 @@ namespace Zorvane.Desktop.Rendering.Shaders;
 /// <summary>
 /// "Starfield": an opaque background layer under three star layers added on top, each scrolled by
 /// its own texture offset. The float "_Tiling" repeats the star layers across the mesh (the
-/// background repeats half as often); 0 or unset means once.
+/// background repeats half as often, at least once); 0 means once. Give every material of this
+/// shader its own "_Tiling": a float a material lacks keeps the value the last one drawn gave it.
 /// </summary>
 internal static class StarfieldShader
 {
