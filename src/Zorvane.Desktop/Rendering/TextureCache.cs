@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Zorvane.Platform.Rendering;
 
@@ -5,19 +6,18 @@ namespace Zorvane.Desktop.Rendering;
 
 /// <summary>
 /// Bitmaps uploaded as textures: once, and again only when their version changes. Whether a bitmap
-/// is opaque and where its visible pixels lie is worked out once per version. Textures not drawn
-/// for a while are released.
+/// is opaque and where its visible pixels lie is worked out once per version. A texture lives as
+/// long as its bitmap: once the bitmap has been collected, the texture is released.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
     private const int SweepEveryFrames = 300;
-    private const int UnusedFramesBeforeRelease = 600;
 
-    private readonly Dictionary<Bitmap, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Bitmap> stale = [];
+    private readonly ConditionalWeakTable<Bitmap, Entry> entries = [];
+    private readonly List<Entry> all = [];
     private long frame;
 
-    public int Count => entries.Count;
+    public int Count => all.Count;
 
     /// <summary>Number of uploads so far, first or repeated.</summary>
     public int UploadCount { get; private set; }
@@ -26,16 +26,16 @@ internal sealed class TextureCache : IDisposable
     {
         if (!entries.TryGetValue(bitmap, out Entry? entry))
         {
-            entry = new Entry { Version = bitmap.Version };
+            entry = new Entry(new WeakReference<Bitmap>(bitmap)) { Version = bitmap.Version };
             entry.Texture = Upload(bitmap, default);
-            entries[bitmap] = entry;
+            entries.Add(bitmap, entry);
+            all.Add(entry);
         }
         else if (entry.Version != bitmap.Version)
         {
             entry.Version = bitmap.Version;
             entry.Texture = Upload(bitmap, entry.Texture.Texture);
         }
-        entry.LastUsed = frame;
         return entry.Texture;
     }
 
@@ -44,17 +44,13 @@ internal sealed class TextureCache : IDisposable
         frame++;
         if (frame % SweepEveryFrames != 0)
             return;
-        foreach (var (bitmap, entry) in entries)
+        for (int i = all.Count - 1; i >= 0; i--)
         {
-            if (frame - entry.LastUsed > UnusedFramesBeforeRelease)
-                stale.Add(bitmap);
+            if (all[i].Bitmap.TryGetTarget(out _))
+                continue;
+            Raylib.UnloadTexture(all[i].Texture.Texture);
+            all.RemoveAt(i);
         }
-        foreach (Bitmap bitmap in stale)
-        {
-            Raylib.UnloadTexture(entries[bitmap].Texture.Texture);
-            entries.Remove(bitmap);
-        }
-        stale.Clear();
     }
 
     private unsafe CachedTexture Upload(Bitmap bitmap, Texture2D existing)
@@ -91,15 +87,16 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (Entry entry in entries.Values)
+        foreach (Entry entry in all)
             Raylib.UnloadTexture(entry.Texture.Texture);
+        all.Clear();
         entries.Clear();
     }
 
-    private sealed class Entry
+    private sealed class Entry(WeakReference<Bitmap> bitmap)
     {
+        public WeakReference<Bitmap> Bitmap { get; } = bitmap;
         public CachedTexture Texture;
         public int Version;
-        public long LastUsed;
     }
 }

@@ -31,7 +31,9 @@ public sealed class WindowFixture : IDisposable
             Name = "window",
         };
         thread.Start();
-        Run(() => session = DesktopSession.Open("Zorvane", Log, Environment.GetEnvironmentVariable));
+        // Settings go to a folder of the test run's own, not the user's.
+        string state = Path.Combine(AppContext.BaseDirectory, "state");
+        Run(() => session = DesktopSession.Open("Zorvane", Log, name => name == "XDG_STATE_HOME" ? state : Environment.GetEnvironmentVariable(name)));
         Screenshots = Path.Combine(AppContext.BaseDirectory, "screenshots");
         Directory.CreateDirectory(Screenshots);
     }
