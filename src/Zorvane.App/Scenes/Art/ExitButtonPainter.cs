@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Zorvane.Platform.Rendering;
 
 namespace Zorvane.App.Scenes.Art;
@@ -41,7 +40,6 @@ internal sealed class ExitButtonPainter
         return bitmap;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PaintRow(byte[] pixels, int y)
     {
         float dy = y + 0.5f - height * 0.5f;

@@ -67,7 +67,7 @@ internal sealed class NebulaPainter
             float wx = noise.Fractal(px, py, 3);
             float wy = noise.Fractal(px + 5.2f, py + 1.3f, 3);
             float qx = px + 0.6f * wx, qy = py + 0.6f * wy;
-            float broad = noise.Fractal(px * 0.7f + 31f, py * 0.7f + 17f, 4);
+            float broad = noise.Fractal(px * 0.7f + 31f, py * 0.7f + 17f, 3);
             float detail = noise.Fractal(qx * 1.8f + 3.7f, qy * 1.8f + 8.1f, 6, 0.55f);
             float large = noise.Fractal(px * 0.6f + 11f, py * 0.6f + 2f, 2);
             float hue = noise.Fractal(px * 0.9f + 20f, py * 0.9f + 6f, 3);

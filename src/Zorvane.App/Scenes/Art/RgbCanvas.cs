@@ -33,27 +33,33 @@ internal sealed class RgbCanvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ReadStretchedRow(int y, int targetWidth, int targetHeight, Span<float> row)
     {
-        float sy = Math.Clamp((y + 0.5f) * Height / targetHeight - 0.5f, 0f, Height - 1.001f);
-        int j = Math.Min((int)sy, Math.Max(0, Height - 2));
-        float fy = Height > 1 ? sy - j : 0f;
-        int top = j * Width * 3, bottom = Height > 1 ? top + Width * 3 : top;
+        // Blend the two source rows first, then stretch that one row across.
+        float sy = Math.Clamp((y + 0.5f) * Height / targetHeight - 0.5f, 0f, Height - 1f);
+        int j = Math.Min((int)sy, Height - 1);
+        int j1 = Math.Min(j + 1, Height - 1);
+        float fy = sy - j;
+        int stride = Width * 3;
+        Span<float> blended = stride <= 4096 ? stackalloc float[stride + 3] : new float[stride + 3];
+        ReadOnlySpan<float> upper = Data.AsSpan(j * stride, stride), lower = Data.AsSpan(j1 * stride, stride);
+        for (int k = 0; k < stride; k++)
+            blended[k] = upper[k] + (lower[k] - upper[k]) * fy;
+        // Repeat the last pixel so the right edge can always read one to the right.
+        blended[stride] = blended[stride - 3];
+        blended[stride + 1] = blended[stride - 2];
+        blended[stride + 2] = blended[stride - 1];
+
         float ratio = (float)Width / targetWidth;
-        int lastColumn = Math.Max(0, Width - 2);
-        int right = Width > 1 ? 3 : 0;
-        float[] src = Data;
-        int o = 0;
-        for (int x = 0; x < targetWidth; x++, o += 3)
+        float maxX = Width - 1f;
+        row = row[..(targetWidth * 3)];
+        for (int x = 0, o = 0; x < targetWidth; x++, o += 3)
         {
-            float sx = Math.Clamp((x + 0.5f) * ratio - 0.5f, 0f, Width - 1.001f);
-            int i = Math.Min((int)sx, lastColumn);
-            float fx = Width > 1 ? sx - i : 0f;
-            int a = top + i * 3, c = bottom + i * 3;
-            for (int ch = 0; ch < 3; ch++)
-            {
-                float upper = src[a + ch] + (src[a + right + ch] - src[a + ch]) * fx;
-                float lower = src[c + ch] + (src[c + right + ch] - src[c + ch]) * fx;
-                row[o + ch] = upper + (lower - upper) * fy;
-            }
+            float sx = Math.Clamp((x + 0.5f) * ratio - 0.5f, 0f, maxX);
+            int i = (int)sx;
+            float fx = sx - i;
+            int a = i * 3;
+            row[o] = blended[a] + (blended[a + 3] - blended[a]) * fx;
+            row[o + 1] = blended[a + 1] + (blended[a + 4] - blended[a + 1]) * fx;
+            row[o + 2] = blended[a + 2] + (blended[a + 5] - blended[a + 2]) * fx;
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Zorvane.Platform.Rendering;
 
 namespace Zorvane.App.Scenes.Art;
@@ -14,7 +13,6 @@ internal static class SparklePainter
         return bitmap;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void PaintRow(Bitmap bitmap, int y)
     {
         int size = bitmap.Width;

@@ -21,8 +21,10 @@ internal sealed class StarField
         new(1.00f, 0.76f, 0.62f),
     ];
 
-    private readonly List<Spot> spots = [];
-    private readonly List<int>[] bands;
+    private readonly List<Spot> spotList = [];
+    private readonly List<int>[] bandLists;
+    private readonly Spot[] spots;
+    private readonly int[][] bands;
     private readonly int width;
 
     /// <param name="count">Stars to place before the density test thins them.</param>
@@ -32,9 +34,9 @@ internal sealed class StarField
     public StarField(int width, int height, int seed, int count, Func<float, float, float> density, float brightness, int flares)
     {
         this.width = width;
-        bands = new List<int>[(height + BandHeight - 1) / BandHeight];
-        for (int i = 0; i < bands.Length; i++)
-            bands[i] = [];
+        bandLists = new List<int>[(height + BandHeight - 1) / BandHeight];
+        for (int i = 0; i < bandLists.Length; i++)
+            bandLists[i] = [];
 
         var rng = new Random(seed);
         float scale = MathF.Sqrt(width * (float)height / (540f * 960f));
@@ -67,6 +69,11 @@ internal sealed class StarField
             AddGlow(x, y, 14f * scale * size, tint * (0.03f * light));
             AddFlare(x, y, 5.5f * scale * size, 0.55f * scale, tint * (0.55f * light));
         }
+
+        spots = [.. spotList];
+        bands = new int[bandLists.Length][];
+        for (int i = 0; i < bands.Length; i++)
+            bands[i] = [.. bandLists[i]];
     }
 
     private void AddGlow(float x, float y, float sigma, Vector3 light) =>
@@ -78,12 +85,12 @@ internal sealed class StarField
     private void Add(Spot spot, float reachX, float reachY)
     {
         spot = spot with { Reach = reachX };
-        int index = spots.Count;
-        spots.Add(spot);
+        int index = spotList.Count;
+        spotList.Add(spot);
         int first = Math.Max(0, (int)((spot.Y - reachY) / BandHeight));
-        int last = Math.Min(bands.Length - 1, (int)((spot.Y + reachY) / BandHeight));
+        int last = Math.Min(bandLists.Length - 1, (int)((spot.Y + reachY) / BandHeight));
         for (int b = first; b <= last; b++)
-            bands[b].Add(index);
+            bandLists[b].Add(index);
     }
 
     /// <summary>Adds the light of every star touching pixel row <paramref name="y"/> to <paramref name="row"/> (RGB triples).</summary>
@@ -93,7 +100,7 @@ internal sealed class StarField
         float yc = y + 0.5f;
         foreach (int index in bands[y / BandHeight])
         {
-            Spot s = spots[index];
+            ref readonly Spot s = ref spots[index];
             float dy = yc - s.Y;
             if (MathF.Abs(dy) > s.Reach)
                 continue;
