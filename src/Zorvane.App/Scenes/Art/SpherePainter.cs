@@ -34,11 +34,18 @@ internal sealed class SpherePainter
     private static readonly float[] WidthTable = BuildWidths();
     private static readonly float[] SlopeTable = BuildSlopes();
 
+    // Slices of the stand every SliceStep radii from its top, the last one at its foot.
+    private const float SliceStep = 0.02f;
+    private static readonly float[] SliceDepths = BuildSliceDepths();
+    private static readonly float[] SliceInverseWidths = Array.ConvertAll(SliceDepths, d => 1f / HalfWidth(d));
+
     private readonly int size;
     private readonly float cx, cy, radius;
     private readonly float glassOpacity;
     private readonly GradientNoise mist = new(0x5FE7E);
     private readonly GradientNoise tint = new(0x5FE7F);
+    private readonly CoarseField curlFieldX;
+    private readonly CoarseField curlFieldY;
 
     private SpherePainter(int size, float glassOpacity)
     {
@@ -47,6 +54,8 @@ internal sealed class SpherePainter
         cx = size * SceneArt.SphereCentreX;
         cy = size * SceneArt.SphereCentreY;
         radius = size * SceneArt.SphereRadius;
+        curlFieldX = CurlField(11f, 3f);
+        curlFieldY = CurlField(5f, 17f);
     }
 
     public static Bitmap Paint(int size, float glassOpacity = 0.42f)
@@ -108,6 +117,29 @@ internal sealed class SpherePainter
         Over(ref colour, ref alpha, HaloTint * a, a);
     }
 
+    /// <summary>
+    /// Where a point of the ball looks into the mist: swirled round the centre, more so inside,
+    /// and stretched towards the rim as the glass bends it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static (float X, float Y) MistCoordinates(float px, float py)
+    {
+        float r2 = MathF.Min(1f, px * px + py * py);
+        float inner = 1f - MathF.Sqrt(r2);
+        float twist = 2.8f * inner * inner + 0.5f;
+        float cs = MathF.Cos(twist), sn = MathF.Sin(twist);
+        float lens = 1f / (0.6f + MathF.Sqrt(1f - r2));
+        return ((px * cs - py * sn) * lens, (px * sn + py * cs) * lens);
+    }
+
+    /// <summary>The slow curl that bends the mist, on a coarse grid over the image.</summary>
+    private CoarseField CurlField(float offsetX, float offsetY) =>
+        new(size, size, MathF.Max(2f, size / 96f), (x, y) =>
+        {
+            var (mx, my) = MistCoordinates((x - cx) / radius, (y - cy) / radius);
+            return mist.Fractal(mx * 1.2f + offsetX, my * 1.2f + offsetY, 3);
+        });
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Glass(float px, float py, ref Vector3 colour, ref float alpha)
     {
@@ -121,14 +153,9 @@ internal sealed class SpherePainter
         float edge = 1f - nz;
         float fresnel = edge * edge * MathF.Sqrt(edge);
 
-        // Mist swirls round the centre, curling on itself, thicker towards the rim as the glass bends it.
-        float inner = 1f - r;
-        float twist = 2.8f * inner * inner + 0.5f;
-        float cs = MathF.Cos(twist), sn = MathF.Sin(twist);
-        float lens = 1f / (0.6f + nz);
-        float mx = (px * cs - py * sn) * lens, my = (px * sn + py * cs) * lens;
-        float curlX = mist.Fractal(mx * 1.2f + 11f, my * 1.2f + 3f, 3);
-        float curlY = mist.Fractal(mx * 1.2f + 5f, my * 1.2f + 17f, 3);
+        var (mx, my) = MistCoordinates(px, py);
+        float fx = cx + px * radius, fy = cy + py * radius;
+        float curlX = curlFieldX.At(fx, fy), curlY = curlFieldY.At(fx, fy);
         float m = mist.Fractal(mx * 1.7f + curlX * 0.9f + 3.1f, my * 1.7f + curlY * 0.9f + 7.7f, 4);
         float wisp = Shade.SmoothStep(0f, 0.5f, m);
         float ribbon = 1f - MathF.Min(1f, MathF.Abs(m - 0.2f) * 9f);
@@ -187,38 +214,42 @@ internal sealed class SpherePainter
         if (ax > 0.8f || py < top - reach || py > bottom + reach)
             return false;
 
-        // Scan every slice that could reach this pixel: the first one containing it is the surface
-        // seen, and the smallest margin over all of them is the distance to the silhouette.
-        float first = MathF.Max(top, py - reach), last = MathF.Min(bottom, py + reach);
-        const float step = 0.02f;
+        // Scan the slices that could reach this pixel from the top down: the first one containing it
+        // is the surface seen, and the smallest margin is the distance to the silhouette (the scan
+        // stops once the pixel is a pixel deep inside).
+        int kFirst = Math.Max(0, (int)((py - reach - top) / SliceStep));
+        int kLast = Math.Min(SliceDepths.Length - 1, (int)((py + reach - top) / SliceStep) + 1);
         float nearest = float.MaxValue;
-        float previous = first;
-        float found = float.NaN;
-        for (float d = first; ; d += step)
+        int previous = kFirst;
+        int found = -1;
+        float inside = -1f / radius;
+        for (int k = kFirst; k <= kLast; k++)
         {
-            if (d > last)
-                d = last;
-            float margin = EllipseDistance(ax, py, d);
+            float margin = SliceDistance(ax, py, k);
             nearest = MathF.Min(nearest, margin);
-            if (margin <= 0f && float.IsNaN(found))
-                found = d;
-            else if (float.IsNaN(found))
-                previous = d;
-            if (d >= last)
+            if (found < 0)
+            {
+                if (margin <= 0f)
+                    found = k;
+                else
+                    previous = k;
+            }
+            if (nearest < inside)
                 break;
         }
 
-        if (float.IsNaN(found))
+        float depth;
+        if (found < 0)
         {
             // Outside the silhouette: only the antialiased fringe is drawn, with the nearest surface's colour.
             if (Shade.Coverage(nearest * radius) <= 0f)
                 return false;
-            found = previous;
+            depth = SliceDepths[previous];
         }
-        else if (found > first)
+        else if (found > kFirst)
         {
-            float lo = previous, hi = found;
-            for (int i = 0; i < 7; i++)
+            float lo = SliceDepths[previous], hi = SliceDepths[found];
+            for (int i = 0; i < 5; i++)
             {
                 float mid = (lo + hi) * 0.5f;
                 if (EllipseDistance(ax, py, mid) <= 0f)
@@ -226,18 +257,22 @@ internal sealed class SpherePainter
                 else
                     lo = mid;
             }
-            found = hi;
+            depth = hi;
         }
-        else if (found <= top && EllipseDistance(ax, py, top) < -1.5f / radius)
+        else if (found == 0 && SliceDistance(ax, py, 0) < -1.5f / radius)
         {
             return false;
         }
+        else
+        {
+            depth = SliceDepths[found];
+        }
 
         cover = Shade.Coverage(nearest * radius);
-        float hw = HalfWidth(found);
-        float slope = Slope(found);
+        float hw = HalfWidth(depth);
+        float slope = Slope(depth);
         float sinPhi = Math.Clamp(px / MathF.Max(hw, 1e-3f), -1f, 1f);
-        float cosPhi = Math.Clamp((py - found) / (ViewTilt * MathF.Max(hw, 1e-3f)), -1f, 1f);
+        float cosPhi = Math.Clamp((py - depth) / (ViewTilt * MathF.Max(hw, 1e-3f)), -1f, 1f);
         float ring = MathF.Sqrt(sinPhi * sinPhi + cosPhi * cosPhi);
         sinPhi /= MathF.Max(ring, 1e-3f);
         cosPhi /= MathF.Max(ring, 1e-3f);
@@ -254,9 +289,19 @@ internal sealed class SpherePainter
         float edgeDark = 1f - 0.55f * s3 * s3 * s3;
         c = Gold.At(env * edgeDark + spec * 0.5f);
         // The sphere's violet glow caught on the upward faces near the cup.
-        float glow = Shade.Clamp01(-n.Y) * Shade.SmoothStep(1.2f, 0.75f, found);
+        float glow = Shade.Clamp01(-n.Y) * Shade.SmoothStep(1.2f, 0.75f, depth);
         c += new Vector3(0.30f, 0.14f, 0.45f) * (glow * 0.5f);
-        return cosPhi < 0f && found < 1f && px * px + py * py < 1f;
+        return cosPhi < 0f && depth < 1f && px * px + py * py < 1f;
+    }
+
+    /// <summary><see cref="EllipseDistance"/> for one of the precomputed slices.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float SliceDistance(float ax, float py, int k)
+    {
+        float invW = SliceInverseWidths[k], invH = invW * (1f / ViewTilt);
+        float ex = ax * invW, ey = (py - SliceDepths[k]) * invH;
+        float gx = ex * invW, gy = ey * invH;
+        return (ex * ex + ey * ey - 1f) / (2f * MathF.Sqrt(gx * gx + gy * gy) + 1e-4f);
     }
 
     /// <summary>Approximate signed distance, in ball radii, from a point to the screen ellipse of the stand's slice at a depth.</summary>
@@ -281,6 +326,16 @@ internal sealed class SpherePainter
         float t = Math.Clamp((depth - Profile[0].Y) / (Profile[^1].Y - Profile[0].Y), 0f, 1f) * (table.Length - 2);
         int i = (int)t;
         return table[i] + (table[i + 1] - table[i]) * (t - i);
+    }
+
+    private static float[] BuildSliceDepths()
+    {
+        float top = Profile[0].Y, bottom = Profile[^1].Y;
+        int count = (int)MathF.Ceiling((bottom - top) / SliceStep) + 1;
+        var depths = new float[count];
+        for (int k = 0; k < count; k++)
+            depths[k] = MathF.Min(bottom, top + k * SliceStep);
+        return depths;
     }
 
     private static float[] BuildWidths()
