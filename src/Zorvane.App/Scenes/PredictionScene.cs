@@ -31,6 +31,7 @@ public static class PredictionScene
         int width = Math.Max(1, runtime.Screen.Width);
         int height = Math.Max(1, runtime.Screen.Height);
         var layout = new Layout(width, height);
+        var assets = Assets.Paint(layout);
         var story = scene.CreateObject("Story").AddComponent<Story>();
 
         var camera = scene.CreateObject("Main Camera");
@@ -39,55 +40,51 @@ public static class PredictionScene
         story.Cam.OrthographicSize = layout.ViewHeight / 2f;
         story.Cam.BackgroundColor = Background;
 
-        BuildWorld(scene, story, layout);
-        BuildCanvas(scene, story, layout);
-        BuildSound(scene, story);
+        BuildWorld(scene, story, layout, assets);
+        BuildCanvas(scene, story, layout, assets);
+        BuildSound(scene, story, assets);
         return scene;
     }
 
-    private static void BuildWorld(Scene scene, Story story, Layout layout)
+    private static void BuildWorld(Scene scene, Story story, Layout layout, Assets assets)
     {
-        int tw = layout.TextureWidth;
-        int th = layout.TextureHeight;
+        story.Space = FittedSprite(scene, "Space", null, assets.Space, layout, order: 0, z: 10);
 
-        story.Space = FittedSprite(scene, "Space", null, SceneArt.Space(tw, th), layout, order: 0, z: 10);
-
-        // Everything that zooms sits in All, whose origin is the sphere's centre.
+        // Everything that zooms sits in All, whose origin is the centre of the glass ball.
         story.All = scene.CreateObject("All");
-        story.All.Transform.LocalPosition = new Vector3(0, layout.SphereY, 0);
+        story.All.Transform.LocalPosition = new Vector3(0, layout.GlassY, 0);
 
-        story.Stol = FittedSprite(scene, "Stol", story.All, SceneArt.Table(tw, th), layout, order: 2, z: 5);
-        story.Stol.Transform.LocalPosition = new Vector3(0, -layout.SphereY, 5);
+        story.Stol = FittedSprite(scene, "Stol", story.All, assets.Table, layout, order: 2, z: 5);
+        story.Stol.Transform.LocalPosition = new Vector3(0, -layout.GlassY, 5);
 
         var sphere = scene.CreateObject("Sphere", story.All);
-        sphere.Transform.LocalPosition = new Vector3(0, 0, 4);
+        sphere.Transform.LocalPosition = new Vector3(0, layout.SphereSpriteY - layout.GlassY, 4);
         var sphereRenderer = sphere.AddComponent<SpriteRenderer>();
-        int spherePixels = Math.Clamp((int)(layout.SphereDiameter * layout.PixelsPerUnit), 64, 1024);
-        sphereRenderer.Sprite = new Sprite(SceneArt.Sphere(spherePixels), new Vector2(layout.SphereDiameter, layout.SphereDiameter));
+        sphereRenderer.Sprite = new Sprite(assets.Sphere, new Vector2(layout.SphereSize, layout.SphereSize));
         sphereRenderer.SortingOrder = 3;
 
-        story.Story1 = FittedSprite(scene, "Story1", null, HalfCurtain(tw, th, left: true), layout, order: 5, z: 2);
-        story.Story2 = FittedSprite(scene, "Story2", null, HalfCurtain(tw, th, left: false), layout, order: 5, z: 2);
+        story.Story1 = FittedSprite(scene, "Story1", null, assets.LeftCurtain, layout, order: 5, z: 2);
+        story.Story2 = FittedSprite(scene, "Story2", null, assets.RightCurtain, layout, order: 5, z: 2);
 
-        Bitmap sparkle = SceneArt.Sparkle(64);
+        Bitmap sparkle = assets.Sparkle;
         story.PaSy = scene.CreateObject("PaSy");
-        story.PaSy.Transform.LocalPosition = new Vector3(0, layout.SphereY, 1);
+        story.PaSy.Transform.LocalPosition = new Vector3(0, layout.GlassY, 1);
         ParticleEmitter opening = story.PaSy.AddComponent<ParticleEmitter>();
-        Sparkles(opening, sparkle, layout.SphereDiameter * 0.55f, seed: 7, order: 6);
+        Sparkles(opening, sparkle, layout.GlassDiameter * 0.8f, seed: 7, order: 6);
         opening.Duration = 1.5f;
         var glints = scene.CreateObject("Glints", story.PaSy).AddComponent<ParticleEmitter>();
-        Sparkles(glints, sparkle, layout.SphereDiameter * 0.4f, seed: 11, order: 6);
+        Sparkles(glints, sparkle, layout.GlassDiameter * 0.6f, seed: 11, order: 6);
         glints.Duration = 1.5f;
         glints.EmissionRate = 12f;
-        glints.StartSize = layout.SphereDiameter * 0.03f;
+        glints.StartSize = layout.GlassDiameter * 0.045f;
         glints.StartColor = new Color(1f, 1f, 1f, 0.9f);
         glints.EndColor = new Color(0.7f, 0.8f, 1f, 0f);
         opening.Children.Add(glints);
 
-        story.Blur = FittedSprite(scene, "Blur", null, SceneArt.Veil(Math.Max(1, tw / 2), Math.Max(1, th / 2)), layout, order: 8, z: 0);
+        story.Blur = FittedSprite(scene, "Blur", null, assets.Veil, layout, order: 8, z: 0);
         story.Blur.GetComponent<SpriteRenderer>()!.Color = new Color(1f, 1f, 1f, 0.94f);
 
-        story.Space2 = FittedSprite(scene, "Space2", null, SceneArt.Space2(tw, th), layout, order: 9, z: -1);
+        story.Space2 = FittedSprite(scene, "Space2", null, assets.Space2, layout, order: 9, z: -1);
         story.Space2.GetComponent<SpriteRenderer>()!.Color = new Color(1f, 1f, 1f, 0f);
 
         story.PaSy2 = scene.CreateObject("PaSy2");
@@ -100,7 +97,7 @@ public static class PredictionScene
         finale.Lifetime = 2.4f;
     }
 
-    private static void BuildCanvas(Scene scene, Story story, Layout layout)
+    private static void BuildCanvas(Scene scene, Story story, Layout layout, Assets assets)
     {
         float w = layout.Width;
         float h = layout.Height;
@@ -114,7 +111,7 @@ public static class PredictionScene
         float emblemSize = Math.Min(h * 0.12f, w * 0.3f);
         emblem.Transform.LocalPosition = new Vector3(w / 2f, h * 0.885f, 0);
         var emblemImage = emblem.AddComponent<Image>();
-        emblemImage.Bitmap = SceneArt.Logo(Math.Clamp((int)emblemSize, 32, 512));
+        emblemImage.Bitmap = assets.Logo;
         emblemImage.Size = new Vector2(emblemSize, emblemSize);
 
         story.LOGO_X = scene.CreateObject("LOGO_X", story.Logo);
@@ -129,9 +126,9 @@ public static class PredictionScene
 
         // The sphere button, shown once the curtains have opened.
         story.tap_two = scene.CreateObject("tap_two", canvas);
-        story.tap_two.Transform.LocalPosition = new Vector3(w / 2f, layout.SpherePixelY, 0);
+        story.tap_two.Transform.LocalPosition = new Vector3(w / 2f, layout.GlassPixelY, 0);
         var sphereImage = story.tap_two.AddComponent<Image>();
-        float spherePixels = layout.SphereDiameter * layout.PixelsPerUnit;
+        float spherePixels = layout.GlassDiameter * layout.PixelsPerUnit;
         sphereImage.Size = new Vector2(spherePixels, spherePixels);
         sphereImage.Color = new Color(1f, 1f, 1f, 0f);
         var sphereButton = story.tap_two.AddComponent<Button>();
@@ -155,10 +152,10 @@ public static class PredictionScene
         story.TOMORROW = AddLabel(tomorrow, new Vector2(textWidth, h * 0.12f), u * 36f, new Color(0.85f, 0.82f, 1f, 0f));
 
         story.Exit_Butt = scene.CreateObject("Exit_Butt", canvas);
-        float exitHeight = Math.Min(h * 0.075f, w * 0.18f);
+        float exitHeight = layout.ExitHeight;
         story.Exit_Butt.Transform.LocalPosition = new Vector3(w / 2f, h * 0.11f, 0);
         var exitImage = story.Exit_Butt.AddComponent<Image>();
-        exitImage.Bitmap = SceneArt.ExitButton(Math.Clamp((int)(exitHeight * 1.25f), 16, 512), Math.Clamp((int)exitHeight, 16, 512));
+        exitImage.Bitmap = assets.ExitButton;
         exitImage.Size = new Vector2(exitHeight * 1.25f, exitHeight);
         exitImage.Color = new Color(1f, 1f, 1f, 0f);
         var exitButton = story.Exit_Butt.AddComponent<Button>();
@@ -166,16 +163,16 @@ public static class PredictionScene
         exitButton.AddListener(story.TaskOnExit);
     }
 
-    private static void BuildSound(Scene scene, Story story)
+    private static void BuildSound(Scene scene, Story story, Assets assets)
     {
         var sounds = scene.CreateObject("Sounds");
         story.audio1 = sounds.AddComponent<AudioSource>();
-        story.audio1.Clip = SoundBank.Whoosh();
+        story.audio1.Clip = assets.Whoosh;
         story.audio1.Volume = 0.5f;
         story.audio2 = sounds.AddComponent<AudioSource>();
-        story.audio2.Clip = SoundBank.Bell();
+        story.audio2.Clip = assets.Bell;
         story.audio3 = sounds.AddComponent<AudioSource>();
-        story.audio3.Clip = SoundBank.Chime();
+        story.audio3.Clip = assets.Chime;
         story.audio3.Volume = 0.8f;
     }
 
@@ -242,9 +239,14 @@ public static class PredictionScene
             Height = height;
             ViewHeight = ViewWidth * height / width;
             PixelsPerUnit = height / ViewHeight;
-            SphereDiameter = Math.Min(ViewWidth * 0.6f, ViewHeight * 0.34f);
-            SphereY = -ViewHeight * 0.06f;
-            SpherePixelY = height / 2f + SphereY * PixelsPerUnit;
+            SphereSize = Math.Min(ViewWidth * 0.62f, ViewHeight * 0.36f);
+            // The stand's foot rests on the middle of the table top.
+            float tableTop = ViewHeight * (0.5f - SceneArt.TableTopCentreY);
+            SphereSpriteY = tableTop + (SceneArt.SphereFootY - 0.5f) * SphereSize;
+            GlassY = SphereSpriteY + (0.5f - SceneArt.SphereCentreY) * SphereSize;
+            GlassDiameter = 2f * SceneArt.SphereRadius * SphereSize;
+            GlassPixelY = height / 2f + GlassY * PixelsPerUnit;
+            ExitHeight = Math.Min(height * 0.075f, width * 0.18f);
             FontUnit = Math.Min(height / 1920f, width / 1080f * 1.25f);
             TextWidth = Math.Min(width * 0.86f, height * 0.62f);
             float textureScale = Math.Min(1f, (float)MaxTextureHeight / height);
@@ -256,12 +258,72 @@ public static class PredictionScene
         public float Height { get; }
         public float ViewHeight { get; }
         public float PixelsPerUnit { get; }
-        public float SphereDiameter { get; }
-        public float SphereY { get; }
-        public float SpherePixelY { get; }
+        public float SphereSize { get; }
+        public float SphereSpriteY { get; }
+        public float GlassY { get; }
+        public float GlassDiameter { get; }
+        public float GlassPixelY { get; }
+        public float ExitHeight { get; }
         public float FontUnit { get; }
         public float TextWidth { get; }
         public int TextureWidth { get; }
         public int TextureHeight { get; }
+    }
+
+    /// <summary>The scene's art and sound, painted in parallel: start-up waits for the slowest one only.</summary>
+    private sealed class Assets
+    {
+        public required Bitmap Space { get; init; }
+        public required Bitmap Space2 { get; init; }
+        public required Bitmap Table { get; init; }
+        public required Bitmap Sphere { get; init; }
+        public required Bitmap LeftCurtain { get; init; }
+        public required Bitmap RightCurtain { get; init; }
+        public required Bitmap Veil { get; init; }
+        public required Bitmap Sparkle { get; init; }
+        public required Bitmap Logo { get; init; }
+        public required Bitmap ExitButton { get; init; }
+        public required AudioClip Chime { get; init; }
+        public required AudioClip Bell { get; init; }
+        public required AudioClip Whoosh { get; init; }
+
+        public static Assets Paint(Layout layout)
+        {
+            int tw = layout.TextureWidth;
+            int th = layout.TextureHeight;
+            int spherePixels = Math.Clamp((int)(layout.SphereSize * layout.PixelsPerUnit), 64, 1024);
+            int logoPixels = Math.Clamp((int)Math.Min(layout.Height * 0.12f, layout.Width * 0.3f), 32, 512);
+            int exitHeight = Math.Clamp((int)layout.ExitHeight, 16, 512);
+            int exitWidth = Math.Clamp((int)(layout.ExitHeight * 1.25f), 16, 512);
+
+            var space = Task.Run(() => SceneArt.Space(tw, th));
+            var space2 = Task.Run(() => SceneArt.Space2(tw, th));
+            var table = Task.Run(() => SceneArt.Table(tw, th));
+            var sphere = Task.Run(() => SceneArt.Sphere(spherePixels));
+            var left = Task.Run(() => HalfCurtain(tw, th, left: true));
+            var right = Task.Run(() => HalfCurtain(tw, th, left: false));
+            var veil = Task.Run(() => SceneArt.Veil(Math.Max(1, tw / 2), Math.Max(1, th / 2)));
+            var small = Task.Run(() => (SceneArt.Sparkle(64), SceneArt.Logo(logoPixels), SceneArt.ExitButton(exitWidth, exitHeight)));
+            var sounds = Task.Run(() => (SoundBank.Chime(), SoundBank.Bell(), SoundBank.Whoosh()));
+
+            var (sparkle, logo, exit) = small.Result;
+            var (chime, bell, whoosh) = sounds.Result;
+            return new Assets
+            {
+                Space = space.Result,
+                Space2 = space2.Result,
+                Table = table.Result,
+                Sphere = sphere.Result,
+                LeftCurtain = left.Result,
+                RightCurtain = right.Result,
+                Veil = veil.Result,
+                Sparkle = sparkle,
+                Logo = logo,
+                ExitButton = exit,
+                Chime = chime,
+                Bell = bell,
+                Whoosh = whoosh,
+            };
+        }
     }
 }

@@ -4,8 +4,8 @@ using Zorvane.Platform.Rendering;
 namespace Zorvane.App.Scenes.Art;
 
 /// <summary>
-/// A rounded plate of translucent dark violet with a bevelled gold border and a fine inner gold
-/// line, for a label drawn on top. Wide sizes become a pill; squarer ones a rounded rectangle.
+/// A rounded plate of translucent dark violet with a bevelled gold border, a fine inner gold line
+/// and a gold "×" in the middle. Wide sizes become a pill; squarer ones a rounded rectangle.
 /// </summary>
 internal sealed class ExitButtonPainter
 {
@@ -29,6 +29,16 @@ internal sealed class ExitButtonPainter
         border = MathF.Max(1.5f, height * 0.045f);
         innerInset = border + MathF.Max(2f, height * 0.07f);
         innerLine = MathF.Max(0.8f, height * 0.014f);
+    }
+
+    /// <summary>Coverage of a gold "×" in the middle of the plate, so the button reads as "close".</summary>
+    private float CloseGlyph(float dx, float dy)
+    {
+        float reach = halfH * 0.42f;
+        float halfStroke = MathF.Max(0.8f, height * 0.035f);
+        float along = MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
+        float distance = MathF.Min(MathF.Abs(dx - dy), MathF.Abs(dx + dy)) * 0.70710677f;
+        return Shade.Clamp01(halfStroke + 0.5f - distance) * Shade.Clamp01(reach + halfStroke + 0.5f - along);
     }
 
     public static Bitmap Paint(int width, int height)
@@ -75,6 +85,12 @@ internal sealed class ExitButtonPainter
                 }
                 premul = Gold.At(light) * ring + premul * (1f - ring);
                 alpha = ring + alpha * (1f - ring);
+            }
+            float glyph = CloseGlyph(dx, dy);
+            if (glyph > 0f)
+            {
+                premul = Gold.At(0.8f - 0.3f * v) * glyph + premul * (1f - glyph);
+                alpha = glyph + alpha * (1f - glyph);
             }
             Shade.PutPremultiplied(pixels, (y * width + x) * 4, premul * cover, alpha * cover, Shade.Dither(x, y));
         }

@@ -155,12 +155,13 @@ public sealed class SceneArtTests
     }
 
     [Fact]
-    public void Exit_button_is_translucent_inside_a_solid_border()
+    public void Exit_button_is_translucent_inside_a_solid_border_around_an_opaque_cross()
     {
         Bitmap button = SceneArt.ExitButton(240, 80);
         int centreY = button.Height / 2;
 
-        Assert.InRange(Alpha(button, button.Width / 2, centreY), 150, 230);
+        Assert.Equal(255, Alpha(button, button.Width / 2, centreY));
+        Assert.InRange(Alpha(button, button.Width / 2 + button.Height / 2, centreY), 150, 230);
         int borderX = Enumerable.Range(0, button.Width).First(x => Alpha(button, x, centreY) > 0) + 2;
         Assert.Equal(255, Alpha(button, borderX, centreY));
     }
