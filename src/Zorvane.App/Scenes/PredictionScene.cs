@@ -247,8 +247,10 @@ public static class PredictionScene
             GlassDiameter = 2f * SceneArt.SphereRadius * SphereSize;
             GlassPixelY = height / 2f + GlassY * PixelsPerUnit;
             ExitHeight = Math.Min(height * 0.075f, width * 0.18f);
-            FontUnit = Math.Min(height / 1920f, width / 1080f * 1.25f);
-            TextWidth = Math.Min(width * 0.86f, height * 0.62f);
+            // Type follows the height; a landscape window gets it larger, since its height is short.
+            float landscape = width > height ? 1.5f : 1f;
+            FontUnit = Math.Min(height / 1920f * landscape, width / 1080f * 1.25f);
+            TextWidth = Math.Min(width * 0.86f, height * 1.1f);
             float textureScale = Math.Min(1f, (float)MaxTextureHeight / height);
             TextureWidth = Math.Max(2, (int)(width * textureScale));
             TextureHeight = Math.Max(2, (int)(height * textureScale));

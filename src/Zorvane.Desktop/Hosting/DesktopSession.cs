@@ -77,11 +77,12 @@ public sealed class DesktopSession : IDisposable
     public bool HasSound => audio.IsReady;
 
     /// <summary>Builds a fresh runtime on the current window size and composes the scene on it.</summary>
-    public void Start(Func<Runtime, Platform.Scene.Scene> compose, CanvasPolicy canvasPolicy)
+    /// <param name="environment">Environment for this scene's services, instead of the session's.</param>
+    public void Start(Func<Runtime, Platform.Scene.Scene> compose, CanvasPolicy canvasPolicy, Func<string, string?>? environment = null)
     {
         policy = canvasPolicy;
         screen = new ScreenInfo(Math.Max(Raylib.GetRenderWidth(), 1), Math.Max(Raylib.GetRenderHeight(), 1));
-        Runtime = DesktopServices.Create(screen, log, audio, environment);
+        Runtime = DesktopServices.Create(screen, log, audio, environment ?? this.environment);
         Scene = compose(Runtime);
         Ended = false;
         ExitCode = 0;
