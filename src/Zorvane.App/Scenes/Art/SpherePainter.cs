@@ -189,8 +189,8 @@ internal sealed class SpherePainter
         float window = Shade.SmoothStep(1f, 0.15f, wx * wx / 0.055f + wy * wy / 0.018f);
         float glint = Shade.SmoothStep(0.06f, 0.02f, MathF.Sqrt((px + 0.33f) * (px + 0.33f) + (py + 0.37f) * (py + 0.37f)));
         float phong = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, Half)), 90f);
-        float spec = window * 0.55f + glint + phong * 0.6f;
-        c += new Vector3(spec);
+        float specular = window * 0.55f + glint + phong * 0.6f;
+        c += new Vector3(specular);
 
         float maxChannel = MathF.Max(c.X, MathF.Max(c.Y, c.Z));
         a = Shade.Clamp01(MathF.Max(a, maxChannel));
@@ -284,10 +284,10 @@ internal sealed class SpherePainter
         float reflectY = 2f * n.Z * n.Y;
         float env = reflectY < 0f ? 0.5f + 0.45f * Shade.SmoothStep(0f, -0.8f, reflectY) : 0.32f - 0.12f * Shade.SmoothStep(0f, 0.6f, reflectY);
         env *= 0.8f + 0.6f * MathF.Abs(sinPhi) * (1f - MathF.Abs(sinPhi));
-        float spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, Half)), 40f);
+        float specular = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, Half)), 40f);
         float s3 = MathF.Abs(sinPhi);
         float edgeDark = 1f - 0.55f * s3 * s3 * s3;
-        c = Gold.At(env * edgeDark + spec * 0.5f);
+        c = Gold.At(env * edgeDark + specular * 0.5f);
         // The sphere's violet glow caught on the upward faces near the cup.
         float glow = Shade.Clamp01(-n.Y) * Shade.SmoothStep(1.2f, 0.75f, depth);
         c += new Vector3(0.30f, 0.14f, 0.45f) * (glow * 0.5f);
