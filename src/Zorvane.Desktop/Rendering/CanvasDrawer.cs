@@ -10,7 +10,7 @@ namespace Zorvane.Desktop.Rendering;
 
 /// <summary>
 /// Draws in canvas pixels (origin bottom-left, y up): labels, images and boxes, and the GUI's text
-/// areas (whose rectangles have their origin at the top-left). Widgets with alpha 0 are skipped.
+/// areas (whose rectangles have their origin at the top-left). Widgets whose alpha rounds to 0 are skipped.
 /// </summary>
 internal sealed class CanvasDrawer(TextureCache textures, LabelTextures labels, DrawState state)
 {
@@ -34,7 +34,7 @@ internal sealed class CanvasDrawer(TextureCache textures, LabelTextures labels, 
         for (int i = 0; i < widgets.Count; i++)
         {
             UiElement element = widgets[i];
-            if (!(element.Color.A > 0f))
+            if (ColorBytes.IsInvisible(element.Color.A))
                 continue;
             var (x, y, w, h) = element.ScreenBox;
             switch (element)
@@ -77,7 +77,7 @@ internal sealed class CanvasDrawer(TextureCache textures, LabelTextures labels, 
     /// <summary>A bitmap stretched over a box, or the box filled with the colour when there is no bitmap.</summary>
     public void DrawImage(Bitmap? bitmap, float x, float y, float width, float height, ZColor color)
     {
-        if (!(color.A > 0f) || width <= 0f || height <= 0f)
+        if (ColorBytes.IsInvisible(color.A) || width <= 0f || height <= 0f)
             return;
         if (bitmap is null)
         {
@@ -99,7 +99,7 @@ internal sealed class CanvasDrawer(TextureCache textures, LabelTextures labels, 
     /// <summary>Text laid out in a box whose top-left corner is at (left, top), y up.</summary>
     public void DrawText(in TextRequest request, float left, float top, ZColor color)
     {
-        if (!(color.A > 0f))
+        if (ColorBytes.IsInvisible(color.A))
             return;
         LabelTexture? texture = labels.Get(request);
         if (texture is null)

@@ -23,7 +23,7 @@ internal sealed class ParticleDrawer(TextureCache textures, DrawState state)
         {
             var color = emitter.ColorOf(p);
             float half = emitter.SizeOf(p) * 0.5f;
-            if (!(color.A > 0f) || !(half > 0f))
+            if (ColorBytes.IsInvisible(color.A) || !(half > 0f))
                 continue;
             if (!view.Overlaps(p.Position.X - half * 1.5f, p.Position.Y - half * 1.5f, p.Position.X + half * 1.5f, p.Position.Y + half * 1.5f))
                 continue;

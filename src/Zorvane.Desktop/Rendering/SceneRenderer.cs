@@ -20,9 +20,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly MeshCache meshes = new();
     private readonly LabelTextures labels;
     private readonly FrameSurfaces surfaces;
-    private readonly SpriteDrawer sprites;
-    private readonly ParticleDrawer particles;
     private readonly MeshDrawer meshDrawer;
+    private readonly WorldPass world;
     private readonly CanvasDrawer canvas;
     private readonly OverlayCanvas overlayCanvas;
 
@@ -31,9 +30,8 @@ public sealed class SceneRenderer : IDisposable
         Shaders = new ShaderLibrary(log);
         labels = new LabelTextures(text);
         surfaces = new FrameSurfaces(state);
-        sprites = new SpriteDrawer(textures, state);
-        particles = new ParticleDrawer(textures, state);
         meshDrawer = new MeshDrawer(meshes, Shaders, textures, state);
+        world = new WorldPass(new SpriteDrawer(textures, state), new ParticleDrawer(textures, state), meshDrawer);
         canvas = new CanvasDrawer(textures, labels, state);
         overlayCanvas = new OverlayCanvas(canvas);
     }
@@ -48,6 +46,9 @@ public sealed class SceneRenderer : IDisposable
     public int MeshUploads => meshes.UploadCount;
     public int TextRasterizations => labels.RasterizeCount;
 
+    /// <summary>Sprites the last camera left out because opaque sprites in front hid them.</summary>
+    public int HiddenSprites => world.HiddenSprites;
+
     /// <summary>Draws the frame between raylib's BeginDrawing and EndDrawing.</summary>
     public void Render(DrawList list, Letterbox fit)
     {
@@ -61,7 +62,7 @@ public sealed class SceneRenderer : IDisposable
         if (list.Cameras.Count == 0)
             Raylib.ClearBackground(Color.Black);
         foreach (Camera camera in list.Cameras)
-            DrawWorld(list, camera, width, height);
+            world.Draw(list, camera, width, height, surfaces);
 
         canvas.Begin(width, height);
         canvas.DrawWidgets(list.Ui);
@@ -78,33 +79,6 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The colour around a scaled canvas: the first camera's background, the scene's darkest.</summary>
     public static ZColor MarginColor(DrawList list) =>
         list.Cameras.Count > 0 ? list.Cameras[0].BackgroundColor.WithAlpha(1f) : ZColor.Black;
-
-    private void DrawWorld(DrawList list, Camera camera, int width, int height)
-    {
-        if (camera.ClearsBackground)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Raylib.ClearBackground(camera.BackgroundColor.WithAlpha(1f).ToRaylib());
-        }
-        var view = WorldView.Of(camera, width, height);
-        Quads.UseProjection(view.Projection);
-        foreach (WorldItem item in list.World)
-        {
-            switch (item.Renderer)
-            {
-                case SpriteRenderer sprite:
-                    sprites.Draw(sprite, view);
-                    break;
-                case ParticleEmitter emitter:
-                    particles.Draw(emitter, view);
-                    break;
-                case MeshRenderer mesh:
-                    meshDrawer.Draw(mesh, view, surfaces);
-                    break;
-            }
-        }
-        Rlgl.DrawRenderBatchActive();
-    }
 
     private bool NeedsFrameSoFar(DrawList list)
     {

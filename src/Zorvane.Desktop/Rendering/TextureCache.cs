@@ -81,8 +81,12 @@ internal sealed class TextureCache : IDisposable
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, bitmap.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        return new CachedTexture(texture, bitmap.Width, bitmap.Height, bitmap.IsOpaque(),
-            PixelRect.VisibleBounds(bitmap.Pixels, bitmap.Width, bitmap.Height));
+        bool opaque = bitmap.IsOpaque();
+        return new CachedTexture(texture, bitmap.Width, bitmap.Height, opaque,
+            PixelRect.VisibleBounds(bitmap.Pixels, bitmap.Width, bitmap.Height),
+            opaque && !bitmap.Repeat
+                ? new PixelRect(0, 0, bitmap.Width, bitmap.Height)
+                : OpaqueRegion.Largest(bitmap.Pixels, bitmap.Width, bitmap.Height, bitmap.Repeat));
     }
 
     public void Dispose()
