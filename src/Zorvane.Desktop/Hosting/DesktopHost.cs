@@ -25,7 +25,8 @@ public sealed class DesktopHost
     /// Opens the window and runs the composed scene. Returns the app's exit code: the one it quit
     /// with, 0 when the window was closed, 1 when no window could be opened.
     /// </summary>
-    public int Run(string title, Func<Runtime, Platform.Scene.Scene> compose, CanvasPolicy policy)
+    /// <param name="configure">Called once the window is open, before the scene is composed: to add overlays or shaders.</param>
+    public int Run(string title, Func<Runtime, Platform.Scene.Scene> compose, CanvasPolicy policy, Action<DesktopSession>? configure = null)
     {
         if (!DisplayProbe.CanOpenWindow(environment))
         {
@@ -34,6 +35,7 @@ public sealed class DesktopHost
         }
         var log = new StandardErrorLog(error);
         using DesktopSession session = DesktopSession.Open(title, log, environment);
+        configure?.Invoke(session);
         session.Start(compose, policy);
         while (!session.Ended)
             session.RunFrame();

@@ -11,7 +11,7 @@ namespace Zorvane.Desktop.Text;
 /// and spaces stay with the run they follow. A character no installed font has gives one log line
 /// per script, naming the packages to install, and is drawn with whatever face the run has, if any.
 /// </summary>
-public sealed class FontResolver(IFontLookup lookup, ILog log)
+public sealed class FontResolver(IFontLookup lookup, ILog log) : IDisposable
 {
     public const string FontPackages = "fonts-noto-core and fonts-noto-cjk";
 
@@ -74,6 +74,13 @@ public sealed class FontResolver(IFontLookup lookup, ILog log)
             probes[typeface] = font;
         }
         return font.ContainsGlyph(codepoint);
+    }
+
+    public void Dispose()
+    {
+        foreach (SKFont font in probes.Values)
+            font.Dispose();
+        probes.Clear();
     }
 
     private static bool Attaches(Rune rune)

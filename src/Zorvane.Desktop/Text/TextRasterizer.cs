@@ -139,5 +139,6 @@ public sealed class TextRasterizer : IDisposable
     {
         shaper.Dispose();
         paint.Dispose();
+        fonts.Dispose();
     }
 }

@@ -8,8 +8,11 @@ public sealed class FontResolverTests
 {
     private static readonly SystemFontLookup System = new(SKFontManager.Default);
 
-    private static IReadOnlyList<FontRun> Itemize(string text, string tag, bool serif = false) =>
-        new FontResolver(System, new MemoryLog()).Itemize(text, 0, text.Length, new FontKey(serif, false, tag));
+    private static IReadOnlyList<FontRun> Itemize(string text, string tag, bool serif = false)
+    {
+        using var resolver = new FontResolver(System, new MemoryLog());
+        return resolver.Itemize(text, 0, text.Length, new FontKey(serif, false, tag));
+    }
 
     [Theory]
     [InlineData("佐尔万", "zh-CN", "Noto Sans CJK SC")]
@@ -51,7 +54,7 @@ public sealed class FontResolverTests
     public void A_script_no_font_covers_is_logged_once_naming_it_and_the_packages()
     {
         var log = new MemoryLog();
-        var resolver = new FontResolver(new NoFonts(), log);
+        using var resolver = new FontResolver(new NoFonts(), log);
 
         IReadOnlyList<FontRun> first = resolver.Itemize("आज", 0, 2, new FontKey(false, false, "hi"));
         resolver.Itemize("दिन", 0, 3, new FontKey(false, false, "hi"));

@@ -71,5 +71,9 @@ public sealed class ShapingTests : IDisposable
         Assert.All(run.Clusters, c => Assert.InRange(c, hindi.Start, hindi.Start + hindi.Length - 1));
     }
 
-    public void Dispose() => shaper.Dispose();
+    public void Dispose()
+    {
+        shaper.Dispose();
+        fonts.Dispose();
+    }
 }
