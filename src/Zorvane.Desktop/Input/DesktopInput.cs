@@ -60,12 +60,13 @@ internal sealed class DesktopInput(IRawInput raw)
         injected.Clear();
     }
 
-    // The desktop platform reports the mouse as touch point 0, so real touch points start at 1.
+    // Touch points become fingers 1 and up, after the mouse's finger 0. (GLFW reports none on X11,
+    // where a touch screen drives the mouse.)
     private void PollTouchPoints(InputState input, Letterbox canvas)
     {
         seen.Clear();
         int count = raw.TouchCount;
-        for (int i = 1; i < count; i++)
+        for (int i = 0; i < count; i++)
         {
             int id = raw.TouchId(i);
             seen.Add(id);

@@ -111,17 +111,30 @@ public sealed class DesktopInputTests
     }
 
     [Fact]
-    public void Touch_points_after_the_mouse_mirror_become_further_fingers()
+    public void Touch_points_become_fingers_after_the_mouse_with_phases()
     {
+        raw.LeftButtonDown = true;
         raw.Touches.Add((0, new Vector2(5, 5)));
         raw.Touches.Add((3, new Vector2(100, 200)));
         Poll();
-        Touch began = Assert.Single(Enumerable.Range(0, state.TouchCount).Select(state.GetTouch));
-        Assert.Equal(new Touch(4, new Vector2(100, 600), TouchPhase.Began), began);
+        Assert.Equal(
+            [
+                new Touch(0, new Vector2(0, 800), TouchPhase.Began),
+                new Touch(1, new Vector2(5, 795), TouchPhase.Began),
+                new Touch(4, new Vector2(100, 600), TouchPhase.Began),
+            ],
+            Enumerable.Range(0, state.TouchCount).Select(state.GetTouch));
 
-        raw.Touches.Clear();
+        raw.LeftButtonDown = false;
+        raw.Touches.RemoveAt(1);
         Poll();
-        Assert.Equal(new Touch(4, new Vector2(100, 600), TouchPhase.Ended), state.GetTouch(0));
+        Assert.Equal(
+            [
+                new Touch(0, new Vector2(0, 800), TouchPhase.Ended),
+                new Touch(1, new Vector2(5, 795), TouchPhase.Stationary),
+                new Touch(4, new Vector2(100, 600), TouchPhase.Ended),
+            ],
+            Enumerable.Range(0, state.TouchCount).Select(state.GetTouch));
     }
 
     [Fact]
