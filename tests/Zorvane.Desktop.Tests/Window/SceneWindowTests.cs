@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Zorvane.Desktop.Hosting;
 using Zorvane.Desktop.Rendering;
 using Zorvane.Desktop.Testing;
@@ -29,11 +28,9 @@ public sealed class SceneWindowTests(WindowFixture window)
     [Fact]
     public void The_window_opens_portrait_9_16_at_85_percent_of_the_monitor_height()
     {
-        var (canvas, monitorHeight) = window.Run(s =>
-        {
-            StartFrozen(s, TestScene.Build);
-            return (s.Canvas, Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()));
-        });
+        window.SkipIfNoWindow();
+        var canvas = window.OpenedSize;
+        int monitorHeight = window.MonitorHeight;
 
         Assert.Equal((int)(monitorHeight * 0.85f), canvas.Height);
         Assert.Equal((int)(canvas.Height * 9f / 16f), canvas.Width);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Raylib_cs;
 using Zorvane.Desktop.Hosting;
 using Zorvane.Platform.Services;
 
@@ -33,12 +34,22 @@ public sealed class WindowFixture : IDisposable
         thread.Start();
         // Settings go to a folder of the test run's own, not the user's.
         string state = Path.Combine(AppContext.BaseDirectory, "state");
-        Run(() => session = DesktopSession.Open("Zorvane", Log, name => name == "XDG_STATE_HOME" ? state : Environment.GetEnvironmentVariable(name)));
+        Run(() =>
+        {
+            session = DesktopSession.Open("Zorvane", Log, name => name == "XDG_STATE_HOME" ? state : Environment.GetEnvironmentVariable(name));
+            OpenedSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            MonitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+        });
         Screenshots = Path.Combine(AppContext.BaseDirectory, "screenshots");
         Directory.CreateDirectory(Screenshots);
     }
 
     public string? SkipReason { get; }
+
+    /// <summary>The framebuffer size the window opened with, before any test resized it.</summary>
+    public (int Width, int Height) OpenedSize { get; private set; }
+
+    public int MonitorHeight { get; private set; }
 
     public MemoryLog Log { get; } = new();
 
