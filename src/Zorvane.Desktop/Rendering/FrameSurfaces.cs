@@ -44,6 +44,13 @@ internal sealed class FrameSurfaces(DrawState state) : IDisposable
         return spare.Texture;
     }
 
+    /// <summary>Goes back to drawing into the frame after drawing into another render texture.</summary>
+    public void Resume()
+    {
+        if (Offscreen)
+            Raylib.BeginTextureMode(current);
+    }
+
     /// <summary>Ends drawing; the finished frame when it was drawn off screen.</summary>
     public Texture2D? End()
     {
@@ -63,7 +70,8 @@ internal sealed class FrameSurfaces(DrawState state) : IDisposable
         state.Use(Blend.Alpha);
     }
 
-    private static void Ensure(ref RenderTexture2D target, int width, int height)
+    /// <summary>Makes <paramref name="target"/> a render texture of the given size, re-created when the size changes.</summary>
+    public static void Ensure(ref RenderTexture2D target, int width, int height)
     {
         if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height)
             return;

@@ -22,6 +22,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly FrameSurfaces surfaces;
     private readonly MeshDrawer meshDrawer;
     private readonly WorldPass world;
+    private readonly WorldCache worldCache;
     private readonly CanvasDrawer canvas;
     private readonly OverlayCanvas overlayCanvas;
 
@@ -32,6 +33,7 @@ public sealed class SceneRenderer : IDisposable
         surfaces = new FrameSurfaces(state);
         meshDrawer = new MeshDrawer(meshes, Shaders, textures, state);
         world = new WorldPass(new SpriteDrawer(textures, state), new ParticleDrawer(textures, state), meshDrawer);
+        worldCache = new WorldCache(world, Shaders);
         canvas = new CanvasDrawer(textures, labels, state);
         overlayCanvas = new OverlayCanvas(canvas);
     }
@@ -45,6 +47,12 @@ public sealed class SceneRenderer : IDisposable
     public int TextureUploads => textures.UploadCount;
     public int MeshUploads => meshes.UploadCount;
     public int TextRasterizations => labels.RasterizeCount;
+
+    /// <summary>Keep a still world in a texture and draw it from there (on by default).</summary>
+    public bool CachesWorld { get; set; } = true;
+
+    /// <summary>Whether the last frame's world was copied from the cache rather than drawn.</summary>
+    public bool WorldFromCache => worldCache.LastFromCache;
 
     /// <summary>Sprites the last camera left out because opaque sprites in front hid them.</summary>
     public int HiddenSprites => world.HiddenSprites;
@@ -61,8 +69,16 @@ public sealed class SceneRenderer : IDisposable
 
         if (list.Cameras.Count == 0)
             Raylib.ClearBackground(Color.Black);
-        foreach (Camera camera in list.Cameras)
-            world.Draw(list, camera, width, height, surfaces);
+        if (CachesWorld)
+        {
+            worldCache.Draw(list, width, height, surfaces);
+        }
+        else
+        {
+            worldCache.Forget();
+            foreach (Camera camera in list.Cameras)
+                world.Draw(list, camera, width, height, surfaces);
+        }
 
         canvas.Begin(width, height);
         canvas.DrawWidgets(list.Ui);
@@ -107,6 +123,7 @@ public sealed class SceneRenderer : IDisposable
         textures.Dispose();
         meshes.Dispose();
         surfaces.Dispose();
+        worldCache.Dispose();
         Shaders.Dispose();
     }
 }
