@@ -25,16 +25,6 @@ public sealed class DrawList
     public IReadOnlyList<UiElement> Ui => ui;
     public IReadOnlyList<GuiTextArea> Gui => gui;
 
-    /// <summary>Visible canvas widgets of one type, for tests and probes.</summary>
-    public IEnumerable<T> Visible<T>() where T : UiElement
-    {
-        foreach (UiElement element in ui)
-        {
-            if (element is T match && match.Color.A > 0f)
-                yield return match;
-        }
-    }
-
     internal void Build(Scene.Scene scene)
     {
         cameras.Clear();
