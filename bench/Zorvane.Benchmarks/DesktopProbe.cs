@@ -62,7 +62,7 @@ internal static class DesktopProbe
         // The same window drawing nothing but a cleared camera: the baseline the stages compare with.
         session.Start(runtime =>
         {
-            var bare = new Zorvane.Platform.Scene.Scene(runtime);
+            var bare = new Zorvane.Platform.Scenes.Scene(runtime);
             bare.CreateObject("camera").AddComponent<Zorvane.Platform.Rendering.Camera>();
             return bare;
         }, CanvasPolicy.FixedAtStartup);

@@ -16,23 +16,23 @@ internal static class StartupProbe
 
         host.Step(600);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        const int Frames = 1000;
+        const int frameCount = 1000;
         var frames = Stopwatch.StartNew();
-        host.Step(Frames);
-        double perFrameUs = frames.Elapsed.TotalMilliseconds * 1000 / Frames;
+        host.Step(frameCount);
+        double perFrameUs = frames.Elapsed.TotalMilliseconds * 1000 / frameCount;
         long waitingBytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         var revealed = SceneRig.Revealed();
         before = GC.GetAllocatedBytesForCurrentThread();
-        revealed.Step(Frames);
+        revealed.Step(frameCount);
         long revealedBytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(c, "compose scene (art, sound, tables): {0:F1} ms", composed));
         Console.WriteLine(string.Format(c, "start-up to end of first frame:     {0:F1} ms", firstFrame));
         Console.WriteLine(string.Format(c, "headless frame, waiting stage:      {0:F2} us", perFrameUs));
-        Console.WriteLine(string.Format(c, "allocated per frame, waiting:       {0:F1} B", (double)waitingBytes / Frames));
-        Console.WriteLine(string.Format(c, "allocated per frame, revealed:      {0:F1} B", (double)revealedBytes / Frames));
+        Console.WriteLine(string.Format(c, "allocated per frame, waiting:       {0:F1} B", (double)waitingBytes / frameCount));
+        Console.WriteLine(string.Format(c, "allocated per frame, revealed:      {0:F1} B", (double)revealedBytes / frameCount));
         return 0;
     }
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Zorvane.Platform.Scene;
+using Zorvane.Platform.Scenes;
 
 namespace Zorvane.App.Effects;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Zorvane.Platform.Rendering;
-using Zorvane.Platform.Scene;
+using Zorvane.Platform.Scenes;
 
 namespace Zorvane.App.Effects;
 

@@ -6,7 +6,7 @@ using Zorvane.Platform.Audio;
 using Zorvane.Platform.Hosting;
 using Zorvane.Platform.Maths;
 using Zorvane.Platform.Rendering;
-using Zorvane.Platform.Scene;
+using Zorvane.Platform.Scenes;
 using Zorvane.Platform.Ui;
 
 namespace Zorvane.App.Scenes;
@@ -25,7 +25,7 @@ public static class PredictionScene
 
     public static readonly Color Background = new(0.02f, 0.01f, 0.05f, 1f);
 
-    public static Scene Build(Runtime runtime)
+    public static Scene Build(AppRuntime runtime)
     {
         var scene = new Scene(runtime);
         int width = Math.Max(1, runtime.Screen.Width);

@@ -5,7 +5,7 @@ using Zorvane.Platform.Audio;
 using Zorvane.Platform.Input;
 using Zorvane.Platform.Maths;
 using Zorvane.Platform.Rendering;
-using Zorvane.Platform.Scene;
+using Zorvane.Platform.Scenes;
 using Zorvane.Platform.Time;
 using Zorvane.Platform.Ui;
 

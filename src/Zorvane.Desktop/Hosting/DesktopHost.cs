@@ -26,7 +26,7 @@ public sealed class DesktopHost
     /// with, 0 when the window was closed, 1 when no window could be opened.
     /// </summary>
     /// <param name="configure">Called once the window is open, before the scene is composed: to add overlays or shaders.</param>
-    public int Run(string title, Func<Runtime, Platform.Scene.Scene> compose, CanvasPolicy policy, Action<DesktopSession>? configure = null)
+    public int Run(string title, Func<AppRuntime, Platform.Scenes.Scene> compose, CanvasPolicy policy, Action<DesktopSession>? configure = null)
     {
         if (!DisplayProbe.CanOpenWindow(environment))
         {

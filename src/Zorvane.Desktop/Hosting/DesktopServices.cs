@@ -12,7 +12,7 @@ namespace Zorvane.Desktop.Hosting;
 /// <summary>The real services a desktop scene runs on.</summary>
 internal static class DesktopServices
 {
-    public static Runtime Create(ScreenInfo screen, ILog log, IAudioOutput audio, Func<string, string?> environment) =>
+    public static AppRuntime Create(ScreenInfo screen, ILog log, IAudioOutput audio, Func<string, string?> environment) =>
         new(
             new SystemCalendar(),
             screen,

@@ -61,8 +61,8 @@ public sealed class DesktopSession : IDisposable
     }
 
     public SceneRenderer Renderer { get; }
-    public Runtime? Runtime { get; private set; }
-    public Platform.Scene.Scene? Scene { get; private set; }
+    public AppRuntime? Runtime { get; private set; }
+    public Platform.Scenes.Scene? Scene { get; private set; }
 
     /// <summary>The canvas the scene lays out on, in framebuffer pixels.</summary>
     public (int Width, int Height) Canvas => (screen.Width, screen.Height);
@@ -78,7 +78,7 @@ public sealed class DesktopSession : IDisposable
 
     /// <summary>Builds a fresh runtime on the current window size and composes the scene on it.</summary>
     /// <param name="environment">Environment for this scene's services, instead of the session's.</param>
-    public void Start(Func<Runtime, Platform.Scene.Scene> compose, CanvasPolicy canvasPolicy, Func<string, string?>? environment = null)
+    public void Start(Func<AppRuntime, Platform.Scenes.Scene> compose, CanvasPolicy canvasPolicy, Func<string, string?>? environment = null)
     {
         policy = canvasPolicy;
         screen = new ScreenInfo(Math.Max(Raylib.GetRenderWidth(), 1), Math.Max(Raylib.GetRenderHeight(), 1));

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Zorvane.Platform.Rendering;
-using Zorvane.Platform.Scene;
+using Zorvane.Platform.Scenes;
 using Material = Zorvane.Platform.Rendering.Material;
 using Mesh = Zorvane.Platform.Rendering.Mesh;
 using ZColor = Zorvane.Platform.Maths.Color;

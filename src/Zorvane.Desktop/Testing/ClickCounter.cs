@@ -1,4 +1,4 @@
-using Zorvane.Platform.Scene;
+using Zorvane.Platform.Scenes;
 using Zorvane.Platform.Ui;
 
 namespace Zorvane.Desktop.Testing;

@@ -1,5 +1,5 @@
 using Zorvane.Platform.Input;
-using Zorvane.Platform.Scene;
+using Zorvane.Platform.Scenes;
 
 namespace Zorvane.Desktop.Testing;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Zorvane.Platform.Hosting;
 using Zorvane.Platform.Maths;
 using Zorvane.Platform.Rendering;
-using Zorvane.Platform.Scene;
+using Zorvane.Platform.Scenes;
 using Zorvane.Platform.Ui;
 using Image = Zorvane.Platform.Ui.Image;
 
@@ -20,7 +20,7 @@ public static class TestScene
     public const string EmitterName = "Sparkles";
     public static readonly Color Background = new(0.04f, 0.03f, 0.10f, 1f);
 
-    public static Scene Build(Runtime runtime)
+    public static Scene Build(AppRuntime runtime)
     {
         var scene = new Scene(runtime);
         float width = runtime.Screen.Width;

@@ -34,7 +34,7 @@ public sealed class HeadlessHost
         Log = new MemoryLog();
         Advertising = new HeadlessAdvertising();
         Audio = new SilentAudioOutput();
-        Runtime = new Runtime(
+        Runtime = new AppRuntime(
             Calendar,
             new ScreenInfo(width, height),
             Log,
@@ -43,14 +43,14 @@ public sealed class HeadlessHost
             language ?? new FixedLanguageSource("English", "en"),
             Advertising,
             Audio);
-        Scene = new Scene.Scene(Runtime);
+        Scene = new Scenes.Scene(Runtime);
     }
 
-    public Runtime Runtime { get; }
-    public Scene.Scene Scene { get; private set; }
+    public AppRuntime Runtime { get; }
+    public Scenes.Scene Scene { get; private set; }
 
     /// <summary>Replaces the scene with one composed on this host's runtime, before any frame of it runs.</summary>
-    public Scene.Scene Load(Func<Runtime, Scene.Scene> compose)
+    public Scenes.Scene Load(Func<AppRuntime, Scenes.Scene> compose)
     {
         Scene = compose(Runtime);
         return Scene;

@@ -1,5 +1,5 @@
 using Zorvane.Platform.Maths;
-using Zorvane.Platform.Scene;
+using Zorvane.Platform.Scenes;
 
 namespace Zorvane.Platform.Rendering;
 

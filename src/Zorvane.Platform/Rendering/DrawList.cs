@@ -1,5 +1,5 @@
 using Zorvane.Platform.Gui;
-using Zorvane.Platform.Scene;
+using Zorvane.Platform.Scenes;
 using Zorvane.Platform.Ui;
 
 namespace Zorvane.Platform.Rendering;
@@ -25,7 +25,7 @@ public sealed class DrawList
     public IReadOnlyList<UiElement> Ui => ui;
     public IReadOnlyList<GuiTextArea> Gui => gui;
 
-    internal void Build(Scene.Scene scene)
+    internal void Build(Scenes.Scene scene)
     {
         cameras.Clear();
         world.Clear();

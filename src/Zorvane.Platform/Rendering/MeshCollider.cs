@@ -1,4 +1,4 @@
-using Zorvane.Platform.Scene;
+using Zorvane.Platform.Scenes;
 
 namespace Zorvane.Platform.Rendering;
 

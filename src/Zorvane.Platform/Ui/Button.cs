@@ -4,7 +4,7 @@ namespace Zorvane.Platform.Ui;
 /// Invokes its handlers when a touch begins and ends inside its image's box. It takes no clicks
 /// while its image's alpha is below <see cref="MinimumAlpha"/>, or while its object is inactive.
 /// </summary>
-public sealed class Button : Scene.Component
+public sealed class Button : Scenes.Component
 {
     private readonly List<Action> handlers = [];
 

@@ -7,7 +7,7 @@ namespace Zorvane.Platform.Ui;
 /// Turns touches into button clicks: a touch that begins on a button and ends on the same button
 /// clicks it. The topmost button (drawn last) under the touch gets it.
 /// </summary>
-internal sealed class ClickDispatcher(Scene.Scene scene)
+internal sealed class ClickDispatcher(Scenes.Scene scene)
 {
     private readonly Button?[] pressed = new Button?[InputState.MaxTouches];
     private readonly int[] pressedFinger = new int[InputState.MaxTouches];

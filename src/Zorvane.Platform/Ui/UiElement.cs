@@ -1,6 +1,6 @@
 using System.Numerics;
 using Zorvane.Platform.Maths;
-using Zorvane.Platform.Scene;
+using Zorvane.Platform.Scenes;
 
 namespace Zorvane.Platform.Ui;
 

@@ -6,7 +6,7 @@ using Zorvane.Desktop.Rendering;
 using Zorvane.Desktop.Tests.Window;
 using Zorvane.Platform.Maths;
 using Zorvane.Platform.Rendering;
-using Zorvane.Platform.Scene;
+using Zorvane.Platform.Scenes;
 
 namespace Zorvane.Desktop.Tests.Effects;
 

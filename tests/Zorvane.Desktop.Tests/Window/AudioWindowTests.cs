@@ -2,7 +2,7 @@ using Zorvane.Desktop.Audio;
 using Zorvane.Desktop.Hosting;
 using Zorvane.Platform.Audio;
 using Zorvane.Platform.Maths;
-using Zorvane.Platform.Scene;
+using Zorvane.Platform.Scenes;
 
 namespace Zorvane.Desktop.Tests.Window;
 

@@ -3,7 +3,7 @@ using Zorvane.Desktop.Hosting;
 using Zorvane.Desktop.Rendering;
 using Zorvane.Platform.Maths;
 using Zorvane.Platform.Rendering;
-using Zorvane.Platform.Scene;
+using Zorvane.Platform.Scenes;
 
 namespace Zorvane.Desktop.Tests.Window;
 

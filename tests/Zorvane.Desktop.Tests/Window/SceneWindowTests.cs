@@ -5,7 +5,7 @@ using Zorvane.Desktop.Testing;
 using Zorvane.Platform.Input;
 using Zorvane.Platform.Maths;
 using Zorvane.Platform.Rendering;
-using Zorvane.Platform.Scene;
+using Zorvane.Platform.Scenes;
 using Zorvane.Platform.Ui;
 using Color = Zorvane.Platform.Maths.Color;
 using Image = Zorvane.Platform.Ui.Image;
@@ -18,7 +18,7 @@ public sealed class SceneWindowTests(WindowFixture window)
 {
     private static (byte, byte, byte) Bytes(Color c) => (ColorBytes.ToByte(c.R), ColorBytes.ToByte(c.G), ColorBytes.ToByte(c.B));
 
-    private static void StartFrozen(DesktopSession session, Func<Platform.Hosting.Runtime, Scene> compose, CanvasPolicy policy = CanvasPolicy.FixedAtStartup)
+    private static void StartFrozen(DesktopSession session, Func<Platform.Hosting.AppRuntime, Scene> compose, CanvasPolicy policy = CanvasPolicy.FixedAtStartup)
     {
         session.Start(compose, policy);
         session.FixedFrameSeconds = 0f;

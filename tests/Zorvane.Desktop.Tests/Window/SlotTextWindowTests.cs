@@ -4,7 +4,7 @@ using Zorvane.Desktop.Hosting;
 using Zorvane.Desktop.Rendering;
 using Zorvane.Platform.Hosting;
 using Zorvane.Platform.Maths;
-using Zorvane.Platform.Scene;
+using Zorvane.Platform.Scenes;
 using Zorvane.Platform.Ui;
 
 namespace Zorvane.Desktop.Tests.Window;
@@ -25,7 +25,7 @@ public sealed class SlotTextWindowTests(WindowFixture window)
     public static TheoryData<LanguageSlot> Slots => [.. Enum.GetValues<LanguageSlot>()];
 
     /// <summary>The six labels: title, two prompts and the three date lines, stacked down the canvas.</summary>
-    private static Scene SlotScene(Runtime runtime, LanguageSlot slot, List<Label> labels)
+    private static Scene SlotScene(AppRuntime runtime, LanguageSlot slot, List<Label> labels)
     {
         Scene scene = TestScenes.Empty(runtime, Color.Black);
         float w = runtime.Screen.Width;

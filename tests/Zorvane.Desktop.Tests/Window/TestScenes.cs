@@ -2,7 +2,7 @@ using System.Numerics;
 using Zorvane.Platform.Hosting;
 using Zorvane.Platform.Maths;
 using Zorvane.Platform.Rendering;
-using Zorvane.Platform.Scene;
+using Zorvane.Platform.Scenes;
 
 namespace Zorvane.Desktop.Tests.Window;
 
@@ -10,7 +10,7 @@ namespace Zorvane.Desktop.Tests.Window;
 internal static class TestScenes
 {
     /// <summary>A scene with only a camera of size 5 at z -10.</summary>
-    public static Scene Empty(Runtime runtime, Color background)
+    public static Scene Empty(AppRuntime runtime, Color background)
     {
         var scene = new Scene(runtime);
         var camera = scene.CreateObject("Camera");

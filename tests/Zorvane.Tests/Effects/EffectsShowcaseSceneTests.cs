@@ -5,7 +5,7 @@ using Zorvane.App.Effects.Showcase;
 using Zorvane.Platform.Hosting;
 using Zorvane.Platform.Input;
 using Zorvane.Platform.Rendering;
-using Zorvane.Platform.Scene;
+using Zorvane.Platform.Scenes;
 
 namespace Zorvane.Tests.Effects;
 

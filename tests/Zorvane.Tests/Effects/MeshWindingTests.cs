@@ -4,7 +4,7 @@ using Zorvane.App.Effects;
 using Zorvane.App.Effects.Meshes;
 using Zorvane.Platform.Hosting;
 using Zorvane.Platform.Rendering;
-using Zorvane.Platform.Scene;
+using Zorvane.Platform.Scenes;
 
 namespace Zorvane.Tests.Effects;
 

@@ -3,7 +3,7 @@ using Xunit;
 using Zorvane.App.Effects;
 using Zorvane.Platform.Hosting;
 using Zorvane.Platform.Rendering;
-using Zorvane.Platform.Scene;
+using Zorvane.Platform.Scenes;
 
 namespace Zorvane.Tests.Effects;
 

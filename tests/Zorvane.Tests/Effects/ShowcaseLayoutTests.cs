@@ -2,7 +2,7 @@ using System.Numerics;
 using Xunit;
 using Zorvane.App.Effects.Showcase;
 using Zorvane.Platform.Hosting;
-using Zorvane.Platform.Scene;
+using Zorvane.Platform.Scenes;
 
 namespace Zorvane.Tests.Effects;
 

@@ -2,7 +2,7 @@ using Xunit;
 using Zorvane.Platform.Hosting;
 using Zorvane.Platform.Input;
 using Zorvane.Platform.Maths;
-using Zorvane.Platform.Scene;
+using Zorvane.Platform.Scenes;
 
 namespace Zorvane.Tests.Runtime;
 

@@ -2,7 +2,7 @@ using Xunit;
 using System.Numerics;
 using Zorvane.Platform.Hosting;
 using Zorvane.Platform.Rendering;
-using Zorvane.Platform.Scene;
+using Zorvane.Platform.Scenes;
 
 namespace Zorvane.Tests.Runtime;
 

@@ -15,7 +15,7 @@ public sealed class RevealTests
     private static (HeadlessHost Host, Story Story) Started() =>
         PredictionFixture.Start(new MemorySettingsStore(), March5);
 
-    private static Vector2 ScreenPoint(Zorvane.Platform.Scene.SceneObject o) =>
+    private static Vector2 ScreenPoint(Zorvane.Platform.Scenes.SceneObject o) =>
         new(o.Transform.Position.X, o.Transform.Position.Y);
 
     [Fact]

@@ -4,7 +4,7 @@ using Zorvane.App.Effects.Textures;
 using Zorvane.Platform.Hosting;
 using Zorvane.Platform.Maths;
 using Zorvane.Platform.Rendering;
-using Zorvane.Platform.Scene;
+using Zorvane.Platform.Scenes;
 
 namespace Zorvane.App.Effects.Showcase;
 
@@ -26,7 +26,7 @@ public static class EffectsShowcaseScene
     // The flares' distance from the holder's centre, before the layout scales it.
     private const float FlareReach = 150f;
 
-    public static Scene Build(Runtime runtime)
+    public static Scene Build(AppRuntime runtime)
     {
         var scene = new Scene(runtime);
 

@@ -2,7 +2,7 @@ using Zorvane.Platform.Hosting;
 using Zorvane.Platform.Rendering;
 using Zorvane.Platform.Ui;
 
-namespace Zorvane.Platform.Scene;
+namespace Zorvane.Platform.Scenes;
 
 /// <summary>Owns the objects of one scene and runs its frames.</summary>
 public sealed class Scene
@@ -11,13 +11,13 @@ public sealed class Scene
     private readonly List<Behaviour> behaviours = [];
     private readonly List<ParticleEmitter> emitters = [];
 
-    public Scene(Runtime runtime)
+    public Scene(AppRuntime runtime)
     {
         Runtime = runtime;
         Clicks = new ClickDispatcher(this);
     }
 
-    public Runtime Runtime { get; }
+    public AppRuntime Runtime { get; }
 
     /// <summary>What the latest frame would draw.</summary>
     public DrawList DrawList { get; } = new();

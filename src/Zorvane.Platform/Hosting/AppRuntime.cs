@@ -12,7 +12,7 @@ namespace Zorvane.Platform.Hosting;
 /// <summary>
 /// The services a scene runs on. Hosts build one; behaviours reach it through their scene object.
 /// </summary>
-public sealed class Runtime(
+public sealed class AppRuntime(
     ICalendar calendar,
     ScreenInfo screen,
     ILog log,

@@ -1,6 +1,6 @@
 using Zorvane.Platform.Hosting;
 
-namespace Zorvane.Platform.Scene;
+namespace Zorvane.Platform.Scenes;
 
 /// <summary>
 /// Base of every behaviour. The runtime calls the callbacks; a behaviour never calls them itself.
@@ -33,7 +33,7 @@ public abstract class Behaviour : Component
     internal bool WasLive { get; set; }
     internal bool Started { get; set; }
 
-    protected Runtime Runtime => SceneObject.Scene.Runtime;
+    protected AppRuntime Runtime => SceneObject.Scene.Runtime;
 
     protected virtual void OnEnable() { }
     protected virtual void Start() { }

@@ -1,4 +1,4 @@
-namespace Zorvane.Platform.Scene;
+namespace Zorvane.Platform.Scenes;
 
 /// <summary>Anything attached to a scene object. Data components are drawn or simulated by the runtime.</summary>
 public abstract class Component

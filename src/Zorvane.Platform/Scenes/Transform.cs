@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zorvane.Platform.Scene;
+namespace Zorvane.Platform.Scenes;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent. World values are

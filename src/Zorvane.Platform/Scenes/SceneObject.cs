@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Zorvane.Platform.Scene;
+namespace Zorvane.Platform.Scenes;
 
 /// <summary>A node of the scene: a transform, an active flag and a list of components.</summary>
 public sealed class SceneObject

@@ -1,4 +1,4 @@
-namespace Zorvane.Platform.Scene;
+namespace Zorvane.Platform.Scenes;
 
 /// <summary>Adding the marked component also adds the named one when the object lacks it.</summary>
 [AttributeUsage(AttributeTargets.Class, AllowMultiple = true, Inherited = true)]
