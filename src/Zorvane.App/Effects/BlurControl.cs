@@ -12,51 +12,51 @@ namespace Zorvane.App.Effects;
 public sealed class BlurControl : Behaviour
 {
     public const string BlurProperty = "_blurSizeXY";
-    public const float MaxValue = 20f;
+    public const float MaxBlur = 20f;
 
     private const string Instructions =
         "Press the 'Up' and 'Down' arrows \nto interact with the blur plane\nCurrent value: ";
 
     private static readonly Rect TextRect = new(10f, 10f, 200f, 50f);
 
-    private float value;
+    private float blurAmount;
 
     // The GUI pass may run several times a frame: the text is rebuilt only when what it shows changes.
-    private string? text;
-    private float textValue;
-    private CultureInfo? textCulture;
+    private string? shownText;
+    private float shownAmount;
+    private CultureInfo? shownCulture;
 
     protected override void Start()
     {
-        value = 0f;
-        WriteValue();
+        blurAmount = 0f;
+        ApplyBlur();
     }
 
     protected override void Update()
     {
         float dt = Runtime.Clock.DeltaTime;
         if (Runtime.Input.GetButton("Up"))
-            value = MathF.Min(value + dt, MaxValue);
+            blurAmount = MathF.Min(blurAmount + dt, MaxBlur);
         else if (Runtime.Input.GetButton("Down"))
-            value = MathF.Max(value - dt, 0f);
+            blurAmount = MathF.Max(blurAmount - dt, 0f);
         else
             return;
-        WriteValue();
+        ApplyBlur();
     }
 
     protected override void OnGUI()
     {
         CultureInfo culture = CultureInfo.CurrentCulture;
-        if (text is null || textValue != value || !ReferenceEquals(textCulture, culture))
+        if (shownText is null || shownAmount != blurAmount || !ReferenceEquals(shownCulture, culture))
         {
-            text = Instructions + value.ToString("G7", culture);
-            textValue = value;
-            textCulture = culture;
+            shownText = Instructions + blurAmount.ToString("G7", culture);
+            shownAmount = blurAmount;
+            shownCulture = culture;
         }
-        Runtime.Gui.TextArea(TextRect, text);
+        Runtime.Gui.TextArea(TextRect, shownText);
     }
 
     // The renderer's own material instance, looked up afresh each time, so the shared asset stays as it is.
-    private void WriteValue() =>
-        SceneObject.GetComponent<MeshRenderer>()?.Material?.SetFloat(BlurProperty, value);
+    private void ApplyBlur() =>
+        SceneObject.GetComponent<MeshRenderer>()?.Material?.SetFloat(BlurProperty, blurAmount);
 }

@@ -107,7 +107,7 @@ public sealed class EffectShaderWindowTests(WindowFixture window)
                 sphere.AddComponent<MeshFilter>().SharedMesh = UvSphere.Create(2.5f);
                 sphere.AddComponent<MeshRenderer>().SharedMaterial = new Material("Lit/Texture");
                 if (inverted)
-                    sphere.AddComponent<ReverseNormals>();
+                    sphere.AddComponent<InsideOutMesh>();
                 return scene;
             }, CanvasPolicy.FixedAtStartup);
             session.FixedFrameSeconds = 0f;

@@ -31,7 +31,7 @@ public class MeshWindingTests
         var host = new HeadlessHost();
         SceneObject sphere = host.Scene.CreateObject("Sphere");
         sphere.AddComponent<MeshFilter>().SharedMesh = UvSphere.Create(100f, 16, 8);
-        sphere.AddComponent<ReverseNormals>();
+        sphere.AddComponent<InsideOutMesh>();
 
         var before = Triangles(sphere.GetComponent<MeshFilter>()!.SharedMesh!, p => p).ToList();
         host.Step();

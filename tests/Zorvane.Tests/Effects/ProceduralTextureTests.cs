@@ -1,6 +1,7 @@
 using System.Numerics;
 using Xunit;
 using Zorvane.App.Effects.Textures;
+using Zorvane.App.Painting;
 using Zorvane.Platform.Rendering;
 
 namespace Zorvane.Tests.Effects;
@@ -23,7 +24,7 @@ public class ProceduralTextureTests
     [Fact]
     public void Light_painted_at_a_corner_continues_across_the_opposite_edges()
     {
-        var canvas = new LightCanvas(16, 16);
+        var canvas = new RgbCanvas(16, 16);
 
         canvas.Glow(0.5f, 0.5f, 1f, Vector3.One);
 

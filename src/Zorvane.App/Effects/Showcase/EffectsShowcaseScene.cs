@@ -34,8 +34,8 @@ public static class EffectsShowcaseScene
         cameraObject.Transform.Position = new Vector3(0f, 0f, -500f);
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = Color.Black;
-        cameraObject.AddComponent<CameraSettings>().camera = camera;
-        cameraObject.AddComponent<CameraMove>().speed = DriftPerFrame;
+        cameraObject.AddComponent<CameraPixelSizer>().Camera = camera;
+        cameraObject.AddComponent<RightwardDrift>().DistancePerFrame = DriftPerFrame;
 
         AddStarfield(scene, camera);
         ShowcaseLayout layout = cameraObject.AddComponent<ShowcaseLayout>();
@@ -66,9 +66,9 @@ public static class EffectsShowcaseScene
         renderer.SharedMaterial = material;
         renderer.SortingOrder = -10;
 
-        Starfield starfield = backdrop.AddComponent<Starfield>();
-        starfield.camera = camera;
-        starfield.starsMaterial = material;
+        ParallaxStarfield starfield = backdrop.AddComponent<ParallaxStarfield>();
+        starfield.FollowedCamera = camera;
+        starfield.LayersMaterial = material;
     }
 
     private static Transform AddInvertedSphere(Scene scene, SceneObject cameraObject)
@@ -83,7 +83,7 @@ public static class EffectsShowcaseScene
         sphere.AddComponent<MeshFilter>().SharedMesh = mesh;
         sphere.AddComponent<MeshRenderer>().SharedMaterial = material;
         sphere.AddComponent<MeshCollider>().SharedMesh = mesh;
-        sphere.AddComponent<ReverseNormals>();
+        sphere.AddComponent<InsideOutMesh>();
         return sphere.Transform;
     }
 
@@ -91,7 +91,7 @@ public static class EffectsShowcaseScene
     {
         // The holder sits at the sphere's centre (the layout puts it there) but not under its tilt.
         SceneObject holder = scene.CreateObject("Flare Holder", cameraObject);
-        holder.AddComponent<RotateFlareHolder>();
+        holder.AddComponent<ThreeAxisSpin>();
 
         var texture = FlareTexture.Create();
         (Vector3 Position, float Size, Color Tint)[] flares =

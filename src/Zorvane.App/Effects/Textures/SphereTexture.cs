@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvane.App.Painting;
 using Zorvane.Platform.Rendering;
 
 namespace Zorvane.App.Effects.Textures;
@@ -11,7 +12,7 @@ public static class SphereTexture
 {
     public static Bitmap Create(int width = 512, int height = 256, uint seed = 21)
     {
-        var canvas = new LightCanvas(width, height);
+        var canvas = new RgbCanvas(width, height);
         var clouds = new TileNoise(seed);
         var top = new Vector3(0.16f, 0.05f, 0.3f);
         var bottom = new Vector3(0.02f, 0.2f, 0.26f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvane.App.Painting;
 using Zorvane.Platform.Rendering;
 
 namespace Zorvane.App.Effects.Textures;
@@ -36,7 +37,7 @@ public sealed class StarfieldTextures
 
     private static Bitmap Nebula(uint seed)
     {
-        var canvas = new LightCanvas(BackgroundSize, BackgroundSize);
+        var canvas = new RgbCanvas(BackgroundSize, BackgroundSize);
         var violet = new TileNoise(seed);
         var teal = new TileNoise(seed ^ 0x5bd1e995u);
         var baseColour = new Vector3(0.012f, 0.014f, 0.04f);
@@ -59,12 +60,12 @@ public sealed class StarfieldTextures
 
     private static Bitmap Stars(uint seed, int count, (float Min, float Max) radius, (float Min, float Max) brightness, bool halo)
     {
-        var canvas = new LightCanvas(StarLayerSize, StarLayerSize);
+        var canvas = new RgbCanvas(StarLayerSize, StarLayerSize);
         Scatter(canvas, seed, count, radius, brightness, halo);
         return canvas.ToAdditiveLayer();
     }
 
-    private static void Scatter(LightCanvas canvas, uint seed, int count, (float Min, float Max) radius, (float Min, float Max) brightness, bool halo)
+    private static void Scatter(RgbCanvas canvas, uint seed, int count, (float Min, float Max) radius, (float Min, float Max) brightness, bool halo)
     {
         for (uint i = 0; i < count; i++)
         {

@@ -1,3 +1,5 @@
+using Zorvane.App.Painting;
+
 namespace Zorvane.App.Effects.Textures;
 
 /// <summary>

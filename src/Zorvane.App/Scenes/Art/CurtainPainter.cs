@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Zorvane.App.Painting;
 using Zorvane.Platform.Rendering;
 
 namespace Zorvane.App.Scenes.Art;
@@ -225,7 +226,7 @@ internal sealed class CurtainPainter
         int thread = (int)t;
         float f = t - thread;
         // Threads hang in slightly uneven lengths.
-        float length = fringeLength * (0.9f + 0.1f * Shade.Hash(thread, 3, 77));
+        float length = fringeLength * (0.9f + 0.1f * Hash.UnitAt(thread, 3, 77));
         if (below > length)
             return velvet;
         float round = 4f * f * (1f - f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Zorvane.App.Painting;
 using Zorvane.Platform.Rendering;
 
 namespace Zorvane.App.Scenes.Art;
@@ -86,7 +87,7 @@ internal sealed class NebulaPainter
             float hot = glow * glow;
             c += emission * (glow * 0.85f) + Core * (hot * hot * 0.45f);
             c *= 1f - 0.6f * Shade.SmoothStep(0.84f, 0.97f, ridge) * (density * 0.7f + fill * 0.3f);
-            gas.Set(x, y, c * calm);
+            gas[x, y] = c * calm;
         }
     }
 }

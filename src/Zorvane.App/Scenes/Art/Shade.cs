@@ -34,19 +34,6 @@ internal static class Shade
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector3 Mix(Vector3 a, Vector3 b, float t) => a + (b - a) * t;
 
-    /// <summary>Uniform value in [0, 1) from integer coordinates and a seed, for grain and dithering.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static float Hash(int x, int y, int seed)
-    {
-        uint h = (uint)x * 0x8da6b343u ^ (uint)y * 0xd8163841u ^ (uint)seed * 0xcb1ab31fu;
-        h ^= h >> 15;
-        h *= 0x2c1b3c6du;
-        h ^= h >> 12;
-        h *= 0x297a2d39u;
-        h ^= h >> 15;
-        return (h >> 8) * (1f / 16777216f);
-    }
-
     /// <summary>
     /// A dither offset in [0, 1) from a small fixed table of random values. At under one level of
     /// a byte its repetition cannot be seen, and a lookup is cheaper than hashing every pixel.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Zorvane.App.Painting;
 using Zorvane.Platform.Rendering;
 
 namespace Zorvane.App.Scenes.Art;
@@ -112,7 +113,7 @@ internal sealed class TablePainter
     {
         float far = Shade.SmoothStep(0.6f, -1f, pz);
         float pool = MathF.Exp(-(px * px + pz * pz) / 0.18f);
-        float weave = (Shade.Hash(x, y, 41) - 0.5f) * 0.06f + mottle.At(x + 0.5f, y + 0.5f) * 0.08f;
+        float weave = (Hash.UnitAt(x, y, 41) - 0.5f) * 0.06f + mottle.At(x + 0.5f, y + 0.5f) * 0.08f;
         Vector3 c = Cloth * (0.75f - 0.25f * far + weave) + ClothSheen * (0.12f * (1f - far)) + SphereLight * (pool * 0.35f);
         float pixelRho = 1f / (ry * 1.6f);
 
@@ -175,7 +176,7 @@ internal sealed class TablePainter
         float sideLight = 0.35f + 0.65f * cosTheta * (1f - 0.35f * sinTheta);
         float diffuse = Shade.Clamp01(0.7f - slope * 0.45f);
         float grazing = MathF.Min(1f, MathF.Abs(slope) * 0.45f + (1f - cosTheta) * 0.5f);
-        float weave = (Shade.Hash(x, y, 43) - 0.5f) * 0.05f;
+        float weave = (Hash.UnitAt(x, y, 43) - 0.5f) * 0.05f;
         float fall = 1f - 0.4f * Shade.SmoothStep(0f, height - cy, drop);
         float hollow = 0.4f + 0.6f * Shade.SmoothStep(-1.3f, 0.9f, fold);
         Vector3 c = Cloth * ((0.3f + 0.85f * diffuse) * hollow + weave) + ClothSheen * (grazing * grazing * 0.45f * (0.4f + 0.6f * diffuse));

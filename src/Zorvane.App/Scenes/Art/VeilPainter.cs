@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Zorvane.App.Painting;
 using Zorvane.Platform.Rendering;
 
 namespace Zorvane.App.Scenes.Art;
@@ -49,7 +50,7 @@ internal static class VeilPainter
             c = Shade.Mix(c, Rose, Shade.SmoothStep(-0.3f, 0.5f, hueRow[x]) * 0.35f);
             c += Mist * (Shade.SmoothStep(0f, 0.6f, w) * 0.14f) - new Vector3(0.05f) * Shade.SmoothStep(0f, -0.5f, w);
             // One random value serves as the frosted grain and as the dither.
-            float random = Shade.Hash(x, y, Seed);
+            float random = Hash.UnitAt(x, y, Seed);
             float grain = (random - 0.5f) * 0.035f;
             c += new Vector3(grain);
             // A soft seam of light down the middle, where the curtains meet, and a denser haze at the floor.

@@ -9,7 +9,7 @@ namespace Zorvane.App.Effects;
 /// and the collider given the inverted mesh.
 /// </summary>
 [RequireComponent(typeof(MeshFilter))]
-public sealed class ReverseNormals : Behaviour
+public sealed class InsideOutMesh : Behaviour
 {
     protected override void Start()
     {

@@ -7,18 +7,16 @@ namespace Zorvane.App.Effects;
 /// Keeps an orthographic camera at one world unit per screen pixel vertically, and follows
 /// changes of the screen height.
 /// </summary>
-public sealed class CameraSettings : Behaviour
+public sealed class CameraPixelSizer : Behaviour
 {
-#pragma warning disable IDE1006 // Scene-facing field names are part of the scene contract.
-    public Camera? camera;
+    public Camera? Camera { get; set; }
 
     /// <summary>Screen height last applied; 0 until the first frame, so that frame always applies.</summary>
-    public float lastHeight;
-#pragma warning restore IDE1006
+    public float AppliedScreenHeight { get; private set; }
 
     protected override void OnEnable()
     {
-        if (camera is null)
+        if (Camera is null)
         {
             Runtime.Log.Write("Camera is not set");
             Enabled = false;
@@ -28,10 +26,10 @@ public sealed class CameraSettings : Behaviour
     protected override void Update()
     {
         float height = Runtime.Screen.Height;
-        if (lastHeight != height)
+        if (AppliedScreenHeight != height)
         {
-            lastHeight = height;
-            camera!.OrthographicSize = height * 0.5f;
+            AppliedScreenHeight = height;
+            Camera!.OrthographicSize = height * 0.5f;
         }
     }
 }

@@ -7,7 +7,7 @@ using Zorvane.Platform.Scenes;
 
 namespace Zorvane.Tests.Effects;
 
-public class ReverseNormalsTests
+public class InsideOutMeshTests
 {
     private readonly HeadlessHost host = new();
 
@@ -30,7 +30,7 @@ public class ReverseNormalsTests
         o.AddComponent<MeshFilter>().SharedMesh = asset;
         if (withCollider)
             o.AddComponent<MeshCollider>().SharedMesh = asset;
-        o.AddComponent<ReverseNormals>();
+        o.AddComponent<InsideOutMesh>();
         return o;
     }
 
@@ -71,7 +71,7 @@ public class ReverseNormalsTests
     public void Adding_it_brings_a_mesh_filter_and_an_empty_filter_is_left_as_it_is()
     {
         SceneObject o = host.Scene.CreateObject("Empty");
-        o.AddComponent<ReverseNormals>();
+        o.AddComponent<InsideOutMesh>();
 
         host.Step();
 

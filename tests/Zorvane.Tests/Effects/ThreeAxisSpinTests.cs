@@ -5,7 +5,7 @@ using Zorvane.Platform.Hosting;
 
 namespace Zorvane.Tests.Effects;
 
-public class RotateFlareHolderTests
+public class ThreeAxisSpinTests
 {
     // Right-handed rotation matrices for column vectors, written out by hand.
     private static float[,] AboutX(float deg)
@@ -42,11 +42,11 @@ public class RotateFlareHolderTests
     public void One_frame_turns_about_local_y_then_x_then_z(float dt, float yDeg, float xDeg, float zDeg)
     {
         var host = new HeadlessHost();
-        RotateFlareHolder holder = host.Scene.CreateObject("Holder").AddComponent<RotateFlareHolder>();
+        ThreeAxisSpin spin = host.Scene.CreateObject("Holder").AddComponent<ThreeAxisSpin>();
         host.Step(0f);
         // Start tilted 90 degrees about x, so turns about local axes differ from turns about world axes.
         float h = MathF.Sqrt(0.5f);
-        holder.Transform.LocalRotation = new Quaternion(h, 0f, 0f, h);
+        spin.Transform.LocalRotation = new Quaternion(h, 0f, 0f, h);
 
         host.Step(dt);
 
@@ -54,7 +54,7 @@ public class RotateFlareHolderTests
         Vector3[] axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
         for (int j = 0; j < 3; j++)
         {
-            Vector3 actual = Vector3.Transform(axes[j], holder.Transform.LocalRotation);
+            Vector3 actual = Vector3.Transform(axes[j], spin.Transform.LocalRotation);
             Assert.Equal(expected[0, j], actual.X, 1e-5f);
             Assert.Equal(expected[1, j], actual.Y, 1e-5f);
             Assert.Equal(expected[2, j], actual.Z, 1e-5f);

@@ -6,16 +6,16 @@ using Zorvane.Platform.Rendering;
 
 namespace Zorvane.Tests.Effects;
 
-public class StarfieldTests
+public class ParallaxStarfieldTests
 {
     private readonly HeadlessHost host = new(width: 1080, height: 1920);
     private readonly Material material = new("Starfield");
 
-    private Starfield CreateStarfield(Camera? camera)
+    private ParallaxStarfield CreateStarfield(Camera? camera)
     {
-        Starfield starfield = host.Scene.CreateObject("Backdrop").AddComponent<Starfield>();
-        starfield.camera = camera;
-        starfield.starsMaterial = material;
+        ParallaxStarfield starfield = host.Scene.CreateObject("Backdrop").AddComponent<ParallaxStarfield>();
+        starfield.FollowedCamera = camera;
+        starfield.LayersMaterial = material;
         starfield.Transform.Position = new Vector3(0f, 0f, 50f);
         return starfield;
     }
@@ -30,7 +30,7 @@ public class StarfieldTests
     [Fact]
     public void Covers_the_longer_screen_edge_and_rescales_after_a_rotation()
     {
-        Starfield starfield = CreateStarfield(CreateCamera(Vector3.Zero));
+        ParallaxStarfield starfield = CreateStarfield(CreateCamera(Vector3.Zero));
 
         host.Step();
         Assert.Equal(new Vector3(192f, 1f, 192f), starfield.Transform.LocalScale);
@@ -39,7 +39,7 @@ public class StarfieldTests
         host.Runtime.Screen.Height = 1080;
         host.Step();
         Assert.Equal(new Vector3(192f, 1f, 192f), starfield.Transform.LocalScale);
-        Assert.Equal(new Vector2(1920f, 1080f), starfield.lastScreenSize);
+        Assert.Equal(new Vector2(1920f, 1080f), starfield.CoveredScreenSize);
 
         host.Runtime.Screen.Width = 800;
         host.Runtime.Screen.Height = 600;
@@ -66,9 +66,9 @@ public class StarfieldTests
     {
         // The backdrop is registered before the camera's drift, so only the late step can follow it.
         Camera camera = CreateCamera(new Vector3(0f, 40f, -10f));
-        Starfield starfield = CreateStarfield(camera);
-        CameraMove move = camera.SceneObject.AddComponent<CameraMove>();
-        move.speed = 100f;
+        ParallaxStarfield starfield = CreateStarfield(camera);
+        RightwardDrift drift = camera.SceneObject.AddComponent<RightwardDrift>();
+        drift.DistancePerFrame = 100f;
 
         host.Step(3);
 
@@ -82,15 +82,15 @@ public class StarfieldTests
     [InlineData(false, false)]
     public void Without_camera_or_material_it_logs_once_and_switches_itself_off(bool withCamera, bool withMaterial)
     {
-        Starfield starfield = CreateStarfield(withCamera ? CreateCamera(new Vector3(5000f, 0f, 0f)) : null);
+        ParallaxStarfield starfield = CreateStarfield(withCamera ? CreateCamera(new Vector3(5000f, 0f, 0f)) : null);
         if (!withMaterial)
-            starfield.starsMaterial = null;
+            starfield.LayersMaterial = null;
 
         host.Step(3);
 
         Assert.Equal(["Camera or material is not set"], host.Log.Lines);
         Assert.False(starfield.Enabled);
-        Assert.Equal(Vector2.Zero, starfield.lastScreenSize);
+        Assert.Equal(Vector2.Zero, starfield.CoveredScreenSize);
         Assert.Equal(Vector2.Zero, material.GetTextureOffset("_Background"));
     }
 }

@@ -5,16 +5,16 @@ using Zorvane.Platform.Rendering;
 
 namespace Zorvane.Tests.Effects;
 
-public class CameraSettingsTests
+public class CameraPixelSizerTests
 {
     private readonly HeadlessHost host = new(width: 1080, height: 1920);
 
-    private (Camera Camera, CameraSettings Settings) CreateSizedCamera()
+    private (Camera Camera, CameraPixelSizer Sizer) CreateSizedCamera()
     {
         Camera camera = host.Scene.CreateObject("Camera").AddComponent<Camera>();
-        CameraSettings settings = host.Scene.CreateObject("Settings").AddComponent<CameraSettings>();
-        settings.camera = camera;
-        return (camera, settings);
+        CameraPixelSizer sizer = host.Scene.CreateObject("Sizer").AddComponent<CameraPixelSizer>();
+        sizer.Camera = camera;
+        return (camera, sizer);
     }
 
     [Fact]
@@ -47,13 +47,13 @@ public class CameraSettingsTests
     [Fact]
     public void Without_a_camera_it_logs_once_and_switches_itself_off()
     {
-        var (_, settings) = CreateSizedCamera();
-        settings.camera = null;
+        var (_, sizer) = CreateSizedCamera();
+        sizer.Camera = null;
 
         host.Step(5);
 
         Assert.Equal(["Camera is not set"], host.Log.Lines);
-        Assert.False(settings.Enabled);
-        Assert.Equal(0f, settings.lastHeight);
+        Assert.False(sizer.Enabled);
+        Assert.Equal(0f, sizer.AppliedScreenHeight);
     }
 }

@@ -4,7 +4,7 @@ using Zorvane.Platform.Scenes;
 namespace Zorvane.App.Effects;
 
 /// <summary>Spins its object about its own y, x and z axes at 60, 30 and 12 degrees per second (negative sense).</summary>
-public sealed class RotateFlareHolder : Behaviour
+public sealed class ThreeAxisSpin : Behaviour
 {
     protected override void Update()
     {
