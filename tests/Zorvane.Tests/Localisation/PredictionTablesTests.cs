@@ -61,6 +61,27 @@ public class PredictionTablesTests
         Assert.Equal([22], exclamations);
     }
 
+    // Entry 0 keeps its given form, with or without a stop; every other entry closes with the
+    // slot's own full stop (the exclamation at 22 is checked above).
+    [Theory]
+    [InlineData(LanguageSlot.Ru, '.')]
+    [InlineData(LanguageSlot.En, '.')]
+    [InlineData(LanguageSlot.Pt, '.')]
+    [InlineData(LanguageSlot.Hi, '।')]
+    [InlineData(LanguageSlot.Es, '.')]
+    [InlineData(LanguageSlot.Id, '.')]
+    [InlineData(LanguageSlot.Zh, '。')]
+    [InlineData(LanguageSlot.Ko, '.')]
+    public void Entries_end_with_the_slots_own_full_stop(LanguageSlot slot, char fullStop)
+    {
+        var unstopped = PredictionTables.Create(slot)
+            .Select((entry, index) => (entry, index))
+            .Where(e => e.index is not (0 or 22) && !e.entry.EndsWith(fullStop))
+            .Select(e => e.index);
+
+        Assert.Empty(unstopped);
+    }
+
     [Theory]
     [InlineData(LanguageSlot.Ru, '\u0400', '\u04FF')]
     [InlineData(LanguageSlot.Hi, '\u0900', '\u097F')]
