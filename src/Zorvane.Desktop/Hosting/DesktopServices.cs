@@ -12,7 +12,7 @@ namespace Zorvane.Desktop.Hosting;
 /// <summary>The real services a desktop scene runs on.</summary>
 internal static class DesktopServices
 {
-    public static AppRuntime Create(ScreenInfo screen, ILog log, IAudioOutput audio, Func<string, string?> environment) =>
+    public static AppRuntime Create(IScreen screen, ILog log, IAudioOutput audio, Func<string, string?> environment) =>
         new(
             new SystemCalendar(),
             screen,
@@ -20,7 +20,7 @@ internal static class DesktopServices
             new SharedRandom(),
             Settings(log, environment),
             Language(environment),
-            new HeadlessAdvertising(),
+            new NeverLoadingAdvertising(),
             audio);
 
     /// <summary>The settings file in the user's state folder; in memory, with one log line, when there is no such folder.</summary>

@@ -11,8 +11,9 @@ namespace Zorvane.Desktop.Hosting;
 
 /// <summary>
 /// The open window and everything that draws into it or reads from it, running one scene at a time.
-/// A frame: measure the previous frame, advance the clock, read input into the runtime, run the
-/// scene, draw its draw list. One session per process, used on the thread that opened it.
+/// A frame: measure the previous frame, fit the canvas into the window, run the scene's frame
+/// through the <see cref="FrameLoop"/> with the window's input, draw its draw list. One session per
+/// process, used on the thread that opened it.
 /// </summary>
 public sealed class DesktopSession : IDisposable
 {
@@ -23,6 +24,8 @@ public sealed class DesktopSession : IDisposable
     private readonly TextRasterizer text;
     private readonly RaylibAudioOutput audio;
     private readonly DesktopInput input = new(new RaylibInput());
+    private readonly WindowInput windowInput;
+    private readonly FrameLoop loop;
     private readonly FrameTimer timer = new();
     private ScreenInfo screen = new(1, 1);
     private CanvasPolicy policy;
@@ -36,6 +39,8 @@ public sealed class DesktopSession : IDisposable
         text = TextRasterizer.CreateDefault(log);
         Renderer = new SceneRenderer(log, text);
         audio = new RaylibAudioOutput(log);
+        windowInput = new WindowInput(input);
+        loop = new FrameLoop(windowInput);
     }
 
     /// <summary>
@@ -97,10 +102,27 @@ public sealed class DesktopSession : IDisposable
     /// <summary>Runs one frame; with <paramref name="capture"/>, returns what it drew.</summary>
     public FrameCapture? RunFrame(bool capture = false)
     {
+        bool quitRequested = RunSceneFrame();
+
+        Raylib.BeginDrawing();
+        Renderer.Render(Scene!.DrawList, windowInput.Canvas);
+        FrameCapture? frame = capture ? FrameCapture.FromScreen() : null;
+        Raylib.EndDrawing();
+
+        EndFrame(quitRequested);
+        return frame;
+    }
+
+    /// <summary>Runs one frame without drawing it, so without waiting for the frame's time: to fast-forward a scene.</summary>
+    public void RunFrameWithoutDrawing() => EndFrame(RunSceneFrame());
+
+    // The frame up to drawing: the window's size, pacing and full screen key around the frame loop.
+    // True when the app asked to quit.
+    private bool RunSceneFrame()
+    {
         if (Runtime is null || Scene is null)
             throw new InvalidOperationException("Start a scene first.");
         float dt = timer.NextFrame();
-        Runtime.Clock.Advance(FixedFrameSeconds ?? dt);
 
         int windowWidth = Math.Max(Raylib.GetRenderWidth(), 1);
         int windowHeight = Math.Max(Raylib.GetRenderHeight(), 1);
@@ -109,30 +131,29 @@ public sealed class DesktopSession : IDisposable
             screen.Width = windowWidth;
             screen.Height = windowHeight;
         }
-        var fit = Letterbox.Fit(screen.Width, screen.Height, windowWidth, windowHeight);
-        input.Poll(Runtime.Input, fit);
-        if (Runtime.Input.GetKeyDown(Key.F11))
-            Raylib.ToggleBorderlessWindowed();
+        windowInput.Canvas = Letterbox.Fit(screen.Width, screen.Height, windowWidth, windowHeight);
+        // The rate asked for up to the previous frame paces this one.
         ApplyFrameRate(Runtime.Application.TargetFrameRate);
 
-        Scene.RunFrame();
+        bool quitRequested = loop.RunFrame(Scene, FixedFrameSeconds ?? dt);
 
-        Raylib.BeginDrawing();
-        Renderer.Render(Scene.DrawList, fit);
-        FrameCapture? frame = capture ? FrameCapture.FromScreen() : null;
-        Raylib.EndDrawing();
+        if (Runtime.Input.GetKeyDown(Key.F11))
+            Raylib.ToggleBorderlessWindowed();
+        return quitRequested;
+    }
 
-        if (Runtime.Application.QuitRequested)
+    private void EndFrame(bool quitRequested)
+    {
+        if (quitRequested)
         {
             Ended = true;
-            ExitCode = Runtime.Application.ExitCode;
+            ExitCode = Runtime!.Application.ExitCode;
         }
         else if (Raylib.WindowShouldClose())
         {
             Ended = true;
             ExitCode = 0;
         }
-        return frame;
     }
 
     /// <summary>Sets the window's size and waits (a few event polls) until the framebuffer follows.</summary>
@@ -164,5 +185,13 @@ public sealed class DesktopSession : IDisposable
         text.Dispose();
         audio.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>The window's input for the frame loop, mapped into the canvas as it sits in the window this frame.</summary>
+    private sealed class WindowInput(DesktopInput input) : IInputSource
+    {
+        public Letterbox Canvas { get; set; }
+
+        public void Fill(InputState state) => input.Poll(state, Canvas);
     }
 }

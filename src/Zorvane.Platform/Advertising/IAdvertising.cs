@@ -8,6 +8,3 @@ public interface IAdvertising
 
     IInterstitialAd CreateInterstitial(string adUnitId);
 }
-
-/// <summary>What initialisation reports to its completion callback.</summary>
-public sealed record InitializationStatus(bool Ready);

@@ -5,16 +5,3 @@ public interface IAudioOutput
 {
     void Play(AudioClip clip, float volume);
 }
-
-/// <summary>An output that plays nothing and counts what it was asked to play.</summary>
-public sealed class SilentAudioOutput : IAudioOutput
-{
-    public int PlayCount { get; private set; }
-    public AudioClip? LastClip { get; private set; }
-
-    public void Play(AudioClip clip, float volume)
-    {
-        PlayCount++;
-        LastClip = clip;
-    }
-}

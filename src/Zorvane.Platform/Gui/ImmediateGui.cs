@@ -21,5 +21,3 @@ public sealed class ImmediateGui
         return text;
     }
 }
-
-public readonly record struct GuiTextArea(Rect Rect, string Text);

@@ -11,10 +11,12 @@ namespace Zorvane.Platform.Hosting;
 
 /// <summary>
 /// The services a scene runs on. Hosts build one; behaviours reach it through their scene object.
+/// Behaviours read the clock, the input and the screen size; the frame loop advances the clock and
+/// fills the input, and the host that made the screen size resizes it.
 /// </summary>
 public sealed class AppRuntime(
     ICalendar calendar,
-    ScreenInfo screen,
+    IScreen screen,
     ILog log,
     SharedRandom random,
     ISettingsStore settings,
@@ -22,16 +24,22 @@ public sealed class AppRuntime(
     IAdvertising advertising,
     IAudioOutput audio)
 {
-    public FrameClock Clock { get; } = new();
-    public InputState Input { get; } = new();
+    public IFrameClock Clock => ClockWriter;
+    public IInput Input => InputWriter;
     public AppControl Application { get; } = new();
     public ImmediateGui Gui { get; } = new();
     public ICalendar Calendar { get; } = calendar;
-    public ScreenInfo Screen { get; } = screen;
+    public IScreen Screen { get; } = screen;
     public ILog Log { get; } = log;
     public SharedRandom Random { get; } = random;
     public ISettingsStore Settings { get; } = settings;
     public ILanguageSource Language { get; } = language;
     public IAdvertising Advertising { get; } = advertising;
     public IAudioOutput Audio { get; } = audio;
+
+    /// <summary>The clock behind <see cref="Clock"/>, for the frame loop.</summary>
+    internal FrameClock ClockWriter { get; } = new();
+
+    /// <summary>The input behind <see cref="Input"/>, for the frame loop.</summary>
+    internal InputState InputWriter { get; } = new();
 }

@@ -16,27 +16,27 @@ namespace Zorvane.Platform.Hosting;
 /// </summary>
 public sealed class HeadlessHost
 {
-    private readonly List<Touch> pendingTouches = [];
-    private readonly List<Key> pendingKeys = [];
-    private readonly Dictionary<int, Vector2> heldTouches = [];
-    private readonly HashSet<Key> heldKeys = [];
-    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private readonly ScriptedInput input = new();
+    private readonly FrameLoop loop;
 
+    /// <param name="advertising">The advertising layer; by default one that never loads an ad.</param>
     public HeadlessHost(
         int width = 1080,
         int height = 1920,
         DateOnly? today = null,
         ISettingsStore? settings = null,
         ILanguageSource? language = null,
-        int seed = 12345)
+        int seed = 12345,
+        IAdvertising? advertising = null)
     {
         Calendar = new ManualCalendar(today ?? new DateOnly(2026, 3, 5));
         Log = new MemoryLog();
-        Advertising = new HeadlessAdvertising();
+        Advertising = advertising ?? new NeverLoadingAdvertising();
         Audio = new SilentAudioOutput();
+        Screen = new ScreenInfo(width, height);
         Runtime = new AppRuntime(
             Calendar,
-            new ScreenInfo(width, height),
+            Screen,
             Log,
             new SharedRandom(seed),
             settings ?? new MemorySettingsStore(),
@@ -44,6 +44,7 @@ public sealed class HeadlessHost
             Advertising,
             Audio);
         Scene = new Scenes.Scene(Runtime);
+        loop = new FrameLoop(input);
     }
 
     public AppRuntime Runtime { get; }
@@ -57,8 +58,11 @@ public sealed class HeadlessHost
     }
     public ManualCalendar Calendar { get; }
     public MemoryLog Log { get; }
-    public HeadlessAdvertising Advertising { get; }
+    public IAdvertising Advertising { get; }
     public SilentAudioOutput Audio { get; }
+
+    /// <summary>The screen size the runtime reports; set it between steps to resize or turn the screen.</summary>
+    public ScreenInfo Screen { get; }
 
     /// <summary>Duration of each frame stepped without an explicit one.</summary>
     public float FrameDuration { get; set; } = 1f / 60f;
@@ -83,10 +87,7 @@ public sealed class HeadlessHost
     {
         if (Exited)
             return;
-        Runtime.Clock.Advance(previousFrameSeconds);
-        FillInput();
-        Scene.RunFrame();
-        if (Runtime.Application.QuitRequested)
+        if (loop.RunFrame(Scene, previousFrameSeconds))
             Exited = true;
     }
 
@@ -111,23 +112,11 @@ public sealed class HeadlessHost
 
     // Scripted input, applied to the next frame.
 
-    public void TouchBegan(Vector2 point, int finger = 0)
-    {
-        pendingTouches.Add(new Touch(finger, point, TouchPhase.Began));
-        heldTouches[finger] = point;
-    }
+    public void TouchBegan(Vector2 point, int finger = 0) => input.TouchBegan(point, finger);
 
-    public void TouchMoved(Vector2 point, int finger = 0)
-    {
-        pendingTouches.Add(new Touch(finger, point, TouchPhase.Moved));
-        heldTouches[finger] = point;
-    }
+    public void TouchMoved(Vector2 point, int finger = 0) => input.TouchMoved(point, finger);
 
-    public void TouchEnded(Vector2 point, int finger = 0)
-    {
-        pendingTouches.Add(new Touch(finger, point, TouchPhase.Ended));
-        heldTouches.Remove(finger);
-    }
+    public void TouchEnded(Vector2 point, int finger = 0) => input.TouchEnded(point, finger);
 
     /// <summary>A press in one frame and a release at the same point in the next.</summary>
     public void Click(Vector2 point)
@@ -138,37 +127,8 @@ public sealed class HeadlessHost
         Step();
     }
 
-    public void PressKey(Key key) => pendingKeys.Add(key);
+    public void PressKey(Key key) => input.PressKey(key);
 
     /// <summary>Holds or releases a key from the next frame on (the arrows are the virtual buttons "Up" and "Down").</summary>
-    public void HoldKey(Key key, bool held)
-    {
-        if (held)
-            heldKeys.Add(key);
-        else
-            heldKeys.Remove(key);
-    }
-
-    private void FillInput()
-    {
-        InputState input = Runtime.Input;
-        input.BeginFrame();
-        foreach (Key key in AllKeys)
-            input.SetKeyHeld(key, heldKeys.Contains(key));
-        foreach (Key key in pendingKeys)
-            input.KeyWentDown(key);
-        pendingKeys.Clear();
-
-        foreach (Touch t in pendingTouches)
-            input.AddTouch(t);
-        foreach (var (finger, point) in heldTouches)
-        {
-            bool scripted = false;
-            foreach (Touch t in pendingTouches)
-                scripted |= t.FingerId == finger;
-            if (!scripted)
-                input.AddTouch(new Touch(finger, point, TouchPhase.Stationary));
-        }
-        pendingTouches.Clear();
-    }
+    public void HoldKey(Key key, bool held) => input.HoldKey(key, held);
 }

@@ -1,10 +1,11 @@
 namespace Zorvane.Platform.Input;
 
 /// <summary>
-/// This frame's input. The host clears the per-frame parts at the start of a frame and fills them;
-/// behaviours only read. Fixed-size storage, so a frame allocates nothing.
+/// This frame's input, writable: an input source clears the per-frame parts at the start of a frame
+/// and fills them; behaviours see it as <see cref="IInput"/>. Fixed-size storage, so a frame
+/// allocates nothing.
 /// </summary>
-public sealed class InputState
+public sealed class InputState : IInput
 {
     public const int MaxTouches = 10;
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
@@ -22,13 +23,10 @@ public sealed class InputState
         return touches[index];
     }
 
-    /// <summary>True in the frame in which the key went down.</summary>
     public bool GetKeyDown(Key key) => down[(int)key];
 
-    /// <summary>True while the key is held.</summary>
     public bool GetKey(Key key) => held[(int)key];
 
-    /// <summary>Held state of a virtual button: "Up" and "Down" are the arrow keys.</summary>
     public bool GetButton(string name) => name switch
     {
         "Up" => held[(int)Key.Up],

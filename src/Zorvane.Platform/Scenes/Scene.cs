@@ -69,10 +69,10 @@ public sealed class Scene
     internal void Register(ParticleEmitter emitter) => emitters.Add(emitter);
 
     /// <summary>
-    /// Runs one frame. The host has already advanced the clock and filled this frame's input.
+    /// Runs one frame; the frame loop has already advanced the clock and filled this frame's input.
     /// Behaviours added while the frame runs wait for the next one.
     /// </summary>
-    public void RunFrame()
+    internal void RunFrame()
     {
         int count = behaviours.Count;
 

@@ -1,17 +1,14 @@
 namespace Zorvane.Platform.Time;
 
 /// <summary>
-/// Game time as values the host advances once per frame: nothing here reads a real clock.
+/// Game time as values the frame loop advances once per frame: nothing here reads a real clock.
 /// </summary>
-public sealed class FrameClock
+public sealed class FrameClock : IFrameClock
 {
-    /// <summary>Seconds since start, at the start of the current frame.</summary>
     public float Time { get; private set; }
 
-    /// <summary>Duration of the previous frame in seconds.</summary>
     public float DeltaTime { get; private set; }
 
-    /// <summary>Frames begun so far.</summary>
     public long FrameCount { get; private set; }
 
     /// <summary>Begins a frame that follows a frame of the given duration.</summary>

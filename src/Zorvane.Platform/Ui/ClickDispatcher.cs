@@ -12,7 +12,7 @@ internal sealed class ClickDispatcher(Scenes.Scene scene)
     private readonly Button?[] pressed = new Button?[InputState.MaxTouches];
     private readonly int[] pressedFinger = new int[InputState.MaxTouches];
 
-    public void Dispatch(InputState input)
+    public void Dispatch(IInput input)
     {
         for (int i = 0; i < input.TouchCount; i++)
         {

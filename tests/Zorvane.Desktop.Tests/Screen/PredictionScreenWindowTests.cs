@@ -107,9 +107,7 @@ public sealed class PredictionScreenWindowTests(WindowFixture window) : IDisposa
                 session.RunFrame();
                 continue;
             }
-            session.Runtime!.Clock.Advance(Frame);
-            session.Runtime.Input.BeginFrame();
-            session.Scene!.RunFrame();
+            session.RunFrameWithoutDrawing();
         }
         Assert.True(condition(), "the reveal did not reach the next stage");
     }

@@ -25,8 +25,8 @@ public class CameraPixelSizerTests
         host.Step();
         Assert.Equal(960f, camera.OrthographicSize);
 
-        host.Runtime.Screen.Width = 1920;
-        host.Runtime.Screen.Height = 1080;
+        host.Screen.Width = 1920;
+        host.Screen.Height = 1080;
         host.Step();
         Assert.Equal(540f, camera.OrthographicSize);
     }
@@ -38,7 +38,7 @@ public class CameraPixelSizerTests
         host.Step();
 
         camera.OrthographicSize = 7f;
-        host.Runtime.Screen.Width = 720;
+        host.Screen.Width = 720;
         host.Step(3);
 
         Assert.Equal(7f, camera.OrthographicSize);

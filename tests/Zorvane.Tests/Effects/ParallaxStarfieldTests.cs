@@ -35,14 +35,14 @@ public class ParallaxStarfieldTests
         host.Step();
         Assert.Equal(new Vector3(192f, 1f, 192f), starfield.Transform.LocalScale);
 
-        host.Runtime.Screen.Width = 1920;
-        host.Runtime.Screen.Height = 1080;
+        host.Screen.Width = 1920;
+        host.Screen.Height = 1080;
         host.Step();
         Assert.Equal(new Vector3(192f, 1f, 192f), starfield.Transform.LocalScale);
         Assert.Equal(new Vector2(1920f, 1080f), starfield.CoveredScreenSize);
 
-        host.Runtime.Screen.Width = 800;
-        host.Runtime.Screen.Height = 600;
+        host.Screen.Width = 800;
+        host.Screen.Height = 600;
         host.Step();
         Assert.Equal(new Vector3(80f, 1f, 80f), starfield.Transform.LocalScale);
     }

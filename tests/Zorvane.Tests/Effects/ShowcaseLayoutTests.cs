@@ -48,8 +48,8 @@ public class ShowcaseLayoutTests
         host.Step();
         var portrait = Layout(host);
 
-        host.Runtime.Screen.Width = 870;
-        host.Runtime.Screen.Height = 489;
+        host.Screen.Width = 870;
+        host.Screen.Height = 489;
         host.Step();
         var landscape = Layout(host);
 

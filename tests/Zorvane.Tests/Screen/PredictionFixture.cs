@@ -3,6 +3,7 @@ using Zorvane.App.Screen;
 using Zorvane.Platform.Hosting;
 using Zorvane.Platform.Locale;
 using Zorvane.Platform.Storage;
+using Zorvane.Tests.Support;
 
 namespace Zorvane.Tests.Screen;
 
@@ -18,7 +19,7 @@ internal static class PredictionFixture
         int width = 108,
         int height = 192)
     {
-        var host = new HeadlessHost(width, height, today, store, new FixedLanguageSource(language, locale), seed);
+        var host = new HeadlessHost(width, height, today, store, new FixedLanguageSource(language, locale), seed, new RecordingAdvertising());
         host.Load(PredictionScene.Build);
         Story story = host.Scene.Find("Story")!.GetComponent<Story>()!;
         return (host, story);

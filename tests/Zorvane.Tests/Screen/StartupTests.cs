@@ -5,6 +5,7 @@ using Zorvane.App.Screen;
 using Zorvane.Platform.Hosting;
 using Zorvane.Platform.Rendering;
 using Zorvane.Platform.Storage;
+using Zorvane.Tests.Support;
 
 namespace Zorvane.Tests.Screen;
 
@@ -102,8 +103,9 @@ public sealed class StartupTests
         var (first, firstStory) = PredictionFixture.Start(new MemorySettingsStore(), March5);
         var (second, _) = PredictionFixture.Start(new MemorySettingsStore(), March5);
 
-        Assert.Same(first.Advertising.Callbacks.Single(), second.Advertising.Callbacks.Single());
-        var ad = first.Advertising.Created.Single();
+        var firstAds = (RecordingAdvertising)first.Advertising;
+        Assert.Same(firstAds.Callbacks.Single(), ((RecordingAdvertising)second.Advertising).Callbacks.Single());
+        var ad = firstAds.Created.Single();
         Assert.Equal(AdSettings.InterstitialAdUnitId, ad.AdUnitId);
         Assert.NotEmpty(ad.AdUnitId);
         Assert.Equal(1, ad.LoadCount);
@@ -114,7 +116,7 @@ public sealed class StartupTests
     public void The_interstitial_is_shown_once_on_the_first_frame_after_it_loaded()
     {
         var (host, story) = PredictionFixture.Start(new MemorySettingsStore(), March5);
-        var ad = host.Advertising.Created.Single();
+        var ad = ((RecordingAdvertising)host.Advertising).Created.Single();
 
         host.Step(5);
 

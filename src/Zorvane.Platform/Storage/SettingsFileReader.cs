@@ -1,0 +1,65 @@
+using Zorvane.Platform.Services;
+
+namespace Zorvane.Platform.Storage;
+
+/// <summary>
+/// Reads a settings file, and moves an unreadable one aside to "&lt;file&gt;.corrupt-N" with one log
+/// line so that it is kept and never overwritten.
+/// </summary>
+internal sealed class SettingsFileReader(string path, ILog log)
+{
+    /// <summary>The file's values; empty when it is missing, and empty with a problem when it is unreadable.</summary>
+    public Dictionary<string, object> Read(out string? problem)
+    {
+        problem = null;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            byte[] buffer = new byte[SettingsFileFormat.MaxBytes + 1];
+            int length = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+            if (SettingsFileFormat.TryParse(buffer.AsSpan(0, length), out Dictionary<string, object> parsed, out string reason))
+                return parsed;
+            problem = reason;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // No file yet: a first launch.
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+        }
+        return new Dictionary<string, object>(StringComparer.Ordinal);
+    }
+
+    /// <summary>Moves the unreadable file aside; false, with one log line, when it could not be moved.</summary>
+    public bool TrySetAside(string problem)
+    {
+        for (int number = 1; number <= 1000; number++)
+        {
+            string aside = $"{path}.corrupt-{number}";
+            if (File.Exists(aside) || Directory.Exists(aside))
+                continue;
+            try
+            {
+                File.Move(path, aside, overwrite: false);
+                log.Write($"Settings file {path} could not be read ({problem}); it was kept as {aside} and the settings start empty.");
+                return true;
+            }
+            catch (IOException) when (File.Exists(aside))
+            {
+                // Taken meanwhile; try the next number.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                LogNotMoved(problem, e.Message);
+                return false;
+            }
+        }
+        LogNotMoved(problem, "no free name to keep it under");
+        return false;
+    }
+
+    private void LogNotMoved(string problem, string moveFailure) =>
+        log.Write($"Settings file {path} could not be read ({problem}) nor moved aside ({moveFailure}); the settings start empty and are kept in memory only.");
+}
