@@ -6,13 +6,13 @@ using Zorvane.Platform.Scenes;
 using Zorvane.Platform.Ui;
 using Image = Zorvane.Platform.Ui.Image;
 
-namespace Zorvane.Desktop.Testing;
+namespace Zorvane.Desktop.Tests.Support;
 
 /// <summary>
 /// A small scene that exercises the backend: a camera, a turning sprite, a title label, a button
 /// that counts its clicks, and a looping emitter. Escape quits.
 /// </summary>
-public static class TestScene
+internal static class TestScene
 {
     public const string ButtonName = "Button";
     public const string TitleName = "Title";

@@ -1,10 +1,10 @@
 using Zorvane.Platform.Scenes;
 using Zorvane.Platform.Ui;
 
-namespace Zorvane.Desktop.Testing;
+namespace Zorvane.Desktop.Tests.Support;
 
 /// <summary>Counts clicks and shows the count on the caption label under its object.</summary>
-public sealed class ClickCounter : Behaviour
+internal sealed class ClickCounter : Behaviour
 {
     public int Clicks { get; private set; }
 

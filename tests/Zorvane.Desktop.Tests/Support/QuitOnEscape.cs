@@ -1,10 +1,10 @@
 using Zorvane.Platform.Input;
 using Zorvane.Platform.Scenes;
 
-namespace Zorvane.Desktop.Testing;
+namespace Zorvane.Desktop.Tests.Support;
 
 /// <summary>Ends the app when Escape goes down.</summary>
-public sealed class QuitOnEscape : Behaviour
+internal sealed class QuitOnEscape : Behaviour
 {
     protected override void Update()
     {

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Zorvane.Platform.Scenes;
 
-namespace Zorvane.Desktop.Testing;
+namespace Zorvane.Desktop.Tests.Support;
 
 /// <summary>Turns its object about z at a steady rate.</summary>
-public sealed class Spin : Behaviour
+internal sealed class Spin : Behaviour
 {
     public float DegreesPerSecond { get; set; } = 20f;
 

@@ -1,9 +1,9 @@
 using Zorvane.Platform.Rendering;
 
-namespace Zorvane.Desktop.Testing;
+namespace Zorvane.Desktop.Tests.Support;
 
 /// <summary>Bitmaps for the test scene, drawn here.</summary>
-public static class TestArt
+internal static class TestArt
 {
     /// <summary>A shaded violet ball on a transparent square.</summary>
     public static Bitmap Orb(int size)
