@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Zorvane.App.Scenes;
+using Zorvane.App.Scenes.Art;
 using Zorvane.App.Screen;
 using Zorvane.Desktop.Hosting;
 using Zorvane.Platform.Input;
@@ -29,7 +30,7 @@ internal static class DesktopProbe
         double started = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         var wall = Stopwatch.StartNew();
         string state = Path.Combine(Path.GetTempPath(), "zorvane-probe-" + Environment.ProcessId);
-        using var session = DesktopSession.Open("Zorvane", new MemoryLog(), name => name == "XDG_STATE_HOME" ? state : env(name));
+        using var session = DesktopSession.Open("Zorvane", SceneArt.WindowIcon(WindowIcon.Size), new MemoryLog(), name => name == "XDG_STATE_HOME" ? state : env(name));
         double opened = wall.Elapsed.TotalMilliseconds;
         session.Start(PredictionScene.Build, CanvasPolicy.FixedAtStartup);
         double composed = wall.Elapsed.TotalMilliseconds;

@@ -1,4 +1,5 @@
 using Zorvane.Platform.Hosting;
+using Zorvane.Platform.Rendering;
 
 namespace Zorvane.Desktop.Hosting;
 
@@ -25,8 +26,9 @@ public sealed class DesktopHost
     /// Opens the window and runs the composed scene. Returns the app's exit code: the one it quit
     /// with, 0 when the window was closed, 1 when no window could be opened.
     /// </summary>
+    /// <param name="icon">The window's icon, see <see cref="DesktopSession.Open"/>.</param>
     /// <param name="configure">Called once the window is open, before the scene is composed: to add overlays or shaders.</param>
-    public int Run(string title, Func<AppRuntime, Platform.Scenes.Scene> compose, CanvasPolicy policy, Action<DesktopSession>? configure = null)
+    public int Run(string title, Bitmap icon, Func<AppRuntime, Platform.Scenes.Scene> compose, CanvasPolicy policy, Action<DesktopSession>? configure = null)
     {
         if (!DisplayProbe.CanOpenWindow(environment))
         {
@@ -34,7 +36,7 @@ public sealed class DesktopHost
             return 1;
         }
         var log = new StandardErrorLog(error);
-        using DesktopSession session = DesktopSession.Open(title, log, environment);
+        using DesktopSession session = DesktopSession.Open(title, icon, log, environment);
         configure?.Invoke(session);
         session.Start(compose, policy);
         while (!session.Ended)

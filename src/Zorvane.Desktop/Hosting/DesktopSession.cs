@@ -5,6 +5,7 @@ using Zorvane.Desktop.Rendering;
 using Zorvane.Desktop.Text;
 using Zorvane.Platform.Hosting;
 using Zorvane.Platform.Input;
+using Zorvane.Platform.Rendering;
 using Zorvane.Platform.Services;
 
 namespace Zorvane.Desktop.Hosting;
@@ -45,10 +46,11 @@ public sealed class DesktopSession : IDisposable
 
     /// <summary>
     /// Opens the window: resizable, portrait at 85% of the monitor height unless a size is given,
-    /// with our icon, and Escape left to the app. Check <see cref="DisplayProbe"/> first: raylib
+    /// with the given icon, and Escape left to the app. Check <see cref="DisplayProbe"/> first: raylib
     /// aborts the process when no window can be made.
     /// </summary>
-    public static DesktopSession Open(string title, ILog log, Func<string, string?> environment, (int Width, int Height)? size = null)
+    /// <param name="icon">The window's icon, straight-alpha RGBA, best <see cref="WindowIcon.Size"/> pixels square.</param>
+    public static DesktopSession Open(string title, Bitmap icon, ILog log, Func<string, string?> environment, (int Width, int Height)? size = null)
     {
         RaylibLog.Attach(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
@@ -60,7 +62,7 @@ public sealed class DesktopSession : IDisposable
         Raylib.SetWindowPosition(
             Math.Max((Raylib.GetMonitorWidth(monitor) - width) / 2, 0),
             Math.Max((Raylib.GetMonitorHeight(monitor) - height) / 2, 0));
-        WindowIcon.Apply();
+        WindowIcon.Apply(icon);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         return new DesktopSession(log, environment);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Zorvane.Desktop.Rendering.Drawers;
 
 namespace Zorvane.Desktop.Rendering;
 

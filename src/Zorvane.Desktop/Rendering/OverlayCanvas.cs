@@ -1,3 +1,4 @@
+using Zorvane.Desktop.Rendering.Drawers;
 using Zorvane.Desktop.Text;
 using Zorvane.Platform.Maths;
 using Zorvane.Platform.Rendering;

@@ -1,5 +1,9 @@
 using Raylib_cs;
 using Zorvane.Desktop.Hosting;
+using Zorvane.Desktop.Rendering.Drawers;
+using Zorvane.Desktop.Rendering.Shaders;
+using Zorvane.Desktop.Rendering.Textures;
+using Zorvane.Desktop.Rendering.World;
 using Zorvane.Desktop.Text;
 using Zorvane.Platform.Rendering;
 using Zorvane.Platform.Services;

@@ -1,4 +1,5 @@
 using Zorvane.Desktop.Hosting;
+using Zorvane.Platform.Rendering;
 
 namespace Zorvane.Desktop.Tests.Hosting;
 
@@ -18,7 +19,7 @@ public sealed class DisplayProbeTests
         var error = new StringWriter();
         var host = new DesktopHost(name => name == "DISPLAY" ? null : Environment.GetEnvironmentVariable(name), error);
 
-        int code = host.Run("Zorvane", _ => throw new InvalidOperationException("no scene without a window"), CanvasPolicy.FixedAtStartup);
+        int code = host.Run("Zorvane", new Bitmap(WindowIcon.Size, WindowIcon.Size), _ => throw new InvalidOperationException("no scene without a window"), CanvasPolicy.FixedAtStartup);
 
         Assert.Equal(1, code);
         Assert.Equal(DisplayProbe.NoDisplayMessage + Environment.NewLine, error.ToString());

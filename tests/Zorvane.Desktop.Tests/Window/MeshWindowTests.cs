@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorvane.Desktop.Hosting;
 using Zorvane.Desktop.Rendering;
+using Zorvane.Desktop.Rendering.Shaders;
 using Zorvane.Platform.Maths;
 using Zorvane.Platform.Rendering;
 using Zorvane.Platform.Scenes;

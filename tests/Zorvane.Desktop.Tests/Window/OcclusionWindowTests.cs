@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorvane.Desktop.Hosting;
 using Zorvane.Desktop.Rendering;
+using Zorvane.Desktop.Tests.Support;
 using Zorvane.Platform.Maths;
 using Zorvane.Platform.Rendering;
 using Zorvane.Platform.Scenes;
@@ -35,7 +36,7 @@ public sealed class OcclusionWindowTests(WindowFixture window)
 
         SceneObject disc = scene.CreateObject("Disc");
         disc.Transform.LocalPosition = new Vector3(0f, 0f, 4f);
-        disc.AddComponent<SpriteRenderer>().Sprite = new Sprite(Zorvane.Desktop.Testing.TestArt.Orb(64), new Vector2(3f, 3f));
+        disc.AddComponent<SpriteRenderer>().Sprite = new Sprite(TestArt.Orb(64), new Vector2(3f, 3f));
 
         foreach (bool left in new[] { true, false })
         {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zorvane.Desktop.Hosting;
 using Zorvane.Desktop.Rendering;
-using Zorvane.Desktop.Testing;
+using Zorvane.Desktop.Tests.Support;
 using Zorvane.Platform.Input;
 using Zorvane.Platform.Maths;
 using Zorvane.Platform.Rendering;

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Raylib_cs;
+using Zorvane.App.Scenes.Art;
 using Zorvane.Desktop.Hosting;
 using Zorvane.Platform.Services;
 
@@ -36,7 +37,7 @@ public sealed class WindowFixture : IDisposable
         string state = Path.Combine(AppContext.BaseDirectory, "state");
         Run(() =>
         {
-            session = DesktopSession.Open("Zorvane", Log, name => name == "XDG_STATE_HOME" ? state : Environment.GetEnvironmentVariable(name));
+            session = DesktopSession.Open("Zorvane", SceneArt.WindowIcon(WindowIcon.Size), Log, name => name == "XDG_STATE_HOME" ? state : Environment.GetEnvironmentVariable(name));
             OpenedSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             MonitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
         });

@@ -1,3 +1,5 @@
+
+
 namespace Zorvane.Desktop.Rendering.Shaders;
 
 /// <summary>

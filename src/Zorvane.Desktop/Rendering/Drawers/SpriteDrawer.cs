@@ -1,0 +1,86 @@
+using System.Numerics;
+using Zorvane.Desktop.Rendering.Textures;
+using Zorvane.Desktop.Rendering.World;
+using Zorvane.Platform.Rendering;
+
+namespace Zorvane.Desktop.Rendering.Drawers;
+
+/// <summary>
+/// Draws sprites as textured quads from their object's world matrix, trimmed to the bitmap's
+/// visible pixels, without blending when both bitmap and tint are opaque, and (when axis-aligned)
+/// in pieces that leave out what opaque sprites in front of them hide.
+/// </summary>
+internal sealed class SpriteDrawer(TextureCache textures, DrawState state)
+{
+    /// <summary>The quad of a sprite in view; false when it would draw nothing.</summary>
+    public bool TryPrepare(SpriteRenderer renderer, in WorldView view, out SpriteQuad quad)
+    {
+        quad = default;
+        Sprite? sprite = renderer.Sprite;
+        if (sprite is null || ColorBytes.IsInvisible(renderer.Color.A))
+            return false;
+        CachedTexture texture = textures.Get(sprite.Texture);
+        if (texture.Visible.IsEmpty)
+            return false;
+
+        // The visible part of the bitmap in the sprite's local units, centred on the object.
+        UvRect uv = texture.VisibleUv;
+        float left = (uv.U0 - 0.5f) * sprite.Size.X;
+        float right = (uv.U1 - 0.5f) * sprite.Size.X;
+        float top = (0.5f - uv.V0) * sprite.Size.Y;
+        float bottom = (0.5f - uv.V1) * sprite.Size.Y;
+
+        Matrix4x4 world = renderer.Transform.LocalToWorld;
+        Vector2 tl = Project(new Vector3(left, top, 0f), world);
+        Vector2 bl = Project(new Vector3(left, bottom, 0f), world);
+        Vector2 br = Project(new Vector3(right, bottom, 0f), world);
+        Vector2 tr = Project(new Vector3(right, top, 0f), world);
+        var bounds = new WorldRect(
+            MathF.Min(MathF.Min(tl.X, bl.X), MathF.Min(br.X, tr.X)),
+            MathF.Min(MathF.Min(tl.Y, bl.Y), MathF.Min(br.Y, tr.Y)),
+            MathF.Max(MathF.Max(tl.X, bl.X), MathF.Max(br.X, tr.X)),
+            MathF.Max(MathF.Max(tl.Y, bl.Y), MathF.Max(br.Y, tr.Y)));
+        if (bounds.IsEmpty || !view.Overlaps(bounds.MinX, bounds.MinY, bounds.MaxX, bounds.MaxY))
+            return false;
+
+        const float tolerance = 1e-4f;
+        bool axisAligned = MathF.Abs(tl.Y - tr.Y) < tolerance && MathF.Abs(tl.X - bl.X) < tolerance;
+        quad = new SpriteQuad(texture, tl, bl, br, tr, uv, renderer.Color.ToRaylib(), axisAligned, bounds, default);
+        if (axisAligned && quad.Tint.A == 255 && !texture.OpaqueRect.IsEmpty)
+            quad = quad with { Hides = HiddenRect(quad) };
+        return true;
+    }
+
+    public void Draw(in SpriteQuad quad)
+    {
+        Use(quad);
+        Quads.Draw(quad.Texture.Texture.Id, quad.TopLeft, quad.BottomLeft, quad.BottomRight, quad.TopRight, quad.Uv, quad.Tint);
+    }
+
+    /// <summary>Draws only the part of an axis-aligned quad inside the rectangle.</summary>
+    public void DrawPiece(in SpriteQuad quad, in WorldRect piece)
+    {
+        Use(quad);
+        Vector2 topLeft = quad.UvAt(piece.MinX, piece.MaxY);
+        Vector2 bottomRight = quad.UvAt(piece.MaxX, piece.MinY);
+        Quads.Rect(quad.Texture.Texture.Id, piece.MinX, piece.MinY, piece.MaxX - piece.MinX, piece.MaxY - piece.MinY,
+            new UvRect(topLeft.X, topLeft.Y, bottomRight.X, bottomRight.Y), quad.Tint);
+    }
+
+    private void Use(in SpriteQuad quad) =>
+        state.Use(quad.Texture.Opaque && quad.Tint.A == 255 ? Blend.Opaque : Blend.Alpha);
+
+    private static WorldRect HiddenRect(in SpriteQuad quad)
+    {
+        CachedTexture t = quad.Texture;
+        Vector2 a = quad.PointAt((float)t.OpaqueRect.X0 / t.Width, (float)t.OpaqueRect.Y0 / t.Height);
+        Vector2 b = quad.PointAt((float)t.OpaqueRect.X1 / t.Width, (float)t.OpaqueRect.Y1 / t.Height);
+        return new WorldRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
+    private static Vector2 Project(Vector3 local, in Matrix4x4 world)
+    {
+        Vector3 p = Vector3.Transform(local, world);
+        return new Vector2(p.X, p.Y);
+    }
+}

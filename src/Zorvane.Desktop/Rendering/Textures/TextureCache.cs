@@ -1,0 +1,106 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Zorvane.Platform.Rendering;
+
+namespace Zorvane.Desktop.Rendering.Textures;
+
+/// <summary>
+/// Bitmaps uploaded as textures: once, and again only when their version changes. Whether a bitmap
+/// is opaque and where its visible pixels lie is worked out once per version. A texture lives as
+/// long as its bitmap: once the bitmap has been collected, the texture is released.
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    private const int SweepEveryFrames = 300;
+
+    private readonly ConditionalWeakTable<Bitmap, Entry> entries = [];
+    private readonly List<Entry> all = [];
+    private long frame;
+
+    public int Count => all.Count;
+
+    /// <summary>Number of uploads so far, first or repeated.</summary>
+    public int UploadCount { get; private set; }
+
+    public CachedTexture Get(Bitmap bitmap)
+    {
+        if (!entries.TryGetValue(bitmap, out Entry? entry))
+        {
+            entry = new Entry(new WeakReference<Bitmap>(bitmap)) { Version = bitmap.Version };
+            entry.Texture = Upload(bitmap, default);
+            entries.Add(bitmap, entry);
+            all.Add(entry);
+        }
+        else if (entry.Version != bitmap.Version)
+        {
+            entry.Version = bitmap.Version;
+            entry.Texture = Upload(bitmap, entry.Texture.Texture);
+        }
+        return entry.Texture;
+    }
+
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % SweepEveryFrames != 0)
+            return;
+        for (int i = all.Count - 1; i >= 0; i--)
+        {
+            if (all[i].Bitmap.TryGetTarget(out _))
+                continue;
+            Raylib.UnloadTexture(all[i].Texture.Texture);
+            all.RemoveAt(i);
+        }
+    }
+
+    private unsafe CachedTexture Upload(Bitmap bitmap, Texture2D existing)
+    {
+        UploadCount++;
+        Texture2D texture = existing;
+        byte[] bled = TransparentBleed.Apply(bitmap.Pixels, bitmap.Width, bitmap.Height);
+        fixed (byte* pixels = bled)
+        {
+            if (existing.Id != 0 && existing.Width == bitmap.Width && existing.Height == bitmap.Height)
+            {
+                Raylib.UpdateTexture(existing, pixels);
+            }
+            else
+            {
+                if (existing.Id != 0)
+                    Raylib.UnloadTexture(existing);
+                var image = new Image
+                {
+                    Data = pixels,
+                    Width = bitmap.Width,
+                    Height = bitmap.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, bitmap.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        bool opaque = bitmap.IsOpaque();
+        return new CachedTexture(texture, bitmap.Width, bitmap.Height, opaque,
+            PixelRect.VisibleBounds(bitmap.Pixels, bitmap.Width, bitmap.Height),
+            opaque && !bitmap.Repeat
+                ? new PixelRect(0, 0, bitmap.Width, bitmap.Height)
+                : OpaqueRegion.Largest(bitmap.Pixels, bitmap.Width, bitmap.Height, bitmap.Repeat));
+    }
+
+    public void Dispose()
+    {
+        foreach (Entry entry in all)
+            Raylib.UnloadTexture(entry.Texture.Texture);
+        all.Clear();
+        entries.Clear();
+    }
+
+    private sealed class Entry(WeakReference<Bitmap> bitmap)
+    {
+        public WeakReference<Bitmap> Bitmap { get; } = bitmap;
+        public CachedTexture Texture;
+        public int Version;
+    }
+}
