@@ -119,6 +119,21 @@ public sealed class RevealTests
     }
 
     [Fact]
+    public void The_date_line_starts_in_the_frame_that_carries_the_backdrop_over_0_7()
+    {
+        var (host, screen) = Started();
+        screen.Parts.ZoomGroup.Transform.LocalScale = new Vector3(4.5f, 4.5f, 1f);
+        screen.Parts.BackdropRenderer.Color = new Color(1f, 1f, 1f, 0.699f);
+
+        host.Step();
+
+        Assert.True(screen.Parts.BackdropRenderer.Color.A >= 0.7f);
+        Assert.True(screen.Parts.DateLine.Color.A > 0f);
+        Assert.True(screen.Cues.DateLinePlayed);
+        Assert.Equal(0f, screen.Parts.Prediction.Color.A);
+    }
+
+    [Fact]
     public void The_whole_reveal_runs_from_the_first_touch_to_the_exit_button()
     {
         var (host, screen) = Started();
