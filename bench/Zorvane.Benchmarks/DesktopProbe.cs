@@ -46,17 +46,17 @@ internal static class DesktopProbe
         Console.WriteLine(string.Format(c, "resident memory:             {0,7:F1} MB", Process.GetCurrentProcess().WorkingSet64 / 1048576.0));
         Console.WriteLine($"canvas {session.Canvas.Width}x{session.Canvas.Height}; CPU per drawn frame:");
 
-        var story = session.Scene!.Find("Story")!.GetComponent<Story>()!;
+        var screen = session.Scene!.Find("PredictionScreen")!.GetComponent<PredictionScreen>()!;
         Measure(session, "title (veil over the curtains)");
         session.InjectTouch(new Touch(0, new Vector2(10, 10), TouchPhase.Began));
-        while (!story.tap_two.ActiveSelf)
+        while (!screen.Parts.SphereButton.ActiveSelf)
             session.RunFrame();
         Measure(session, "curtains open, sphere ready");
-        Vector3 sphere = story.tap_two.Transform.Position;
+        Vector3 sphere = screen.Parts.SphereButton.Transform.Position;
         session.InjectTouch(new Touch(0, new Vector2(sphere.X, sphere.Y), TouchPhase.Began));
         session.RunFrame();
         session.InjectTouch(new Touch(0, new Vector2(sphere.X, sphere.Y), TouchPhase.Ended));
-        while (story.EXITT.Color.A < 0.99f)
+        while (screen.Parts.ExitImage.Color.A < 0.99f)
             session.RunFrame();
         Measure(session, "prediction revealed");
 

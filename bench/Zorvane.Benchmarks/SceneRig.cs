@@ -24,7 +24,7 @@ internal static class SceneRig
         host.Step();
         host.PressKey(Key.Space);
         host.Step(60 * 12);
-        var sphere = host.Scene.Find("tap_two")!;
+        var sphere = host.Scene.Find("SphereButton")!;
         var p = sphere.Transform.Position;
         host.Click(new Vector2(p.X, p.Y));
         host.Step(60 * 10);

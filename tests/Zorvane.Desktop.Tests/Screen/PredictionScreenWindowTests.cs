@@ -55,28 +55,28 @@ public sealed class PredictionScreenWindowTests(WindowFixture window) : IDisposa
                 _ => Environment.GetEnvironmentVariable(name),
             });
             session.FixedFrameSeconds = Frame;
-            var story = session.Scene!.Find("Story")!.GetComponent<Story>()!;
+            var screen = session.Scene!.Find("PredictionScreen")!.GetComponent<PredictionScreen>()!;
             var captures = new List<(string Stage, FrameCapture Frame)>();
 
             session.RunFrame();
             captures.Add(("title", session.RunFrame(capture: true)!));
 
             session.InjectTouch(new Touch(0, new Vector2(20, 20), TouchPhase.Began));
-            FastForward(session, () => story.tap_two.ActiveSelf, 30 * 20);
+            FastForward(session, () => screen.Parts.SphereButton.ActiveSelf, 30 * 20);
             captures.Add(("opened", session.RunFrame(capture: true)!));
 
-            Vector3 sphere = story.tap_two.Transform.Position;
+            Vector3 sphere = screen.Parts.SphereButton.Transform.Position;
             session.InjectTouch(new Touch(0, new Vector2(sphere.X, sphere.Y), TouchPhase.Began));
             session.RunFrame();
             session.InjectTouch(new Touch(0, new Vector2(sphere.X, sphere.Y), TouchPhase.Ended));
-            FastForward(session, () => story.All.Transform.LocalScale.X > 2.5f, 30 * 10);
+            FastForward(session, () => screen.Parts.ZoomGroup.Transform.LocalScale.X > 2.5f, 30 * 10);
             captures.Add(("zoom", session.RunFrame(capture: true)!));
 
-            FastForward(session, () => story.EXITT.Color.A > 0.98f, 30 * 30);
+            FastForward(session, () => screen.Parts.ExitImage.Color.A > 0.98f, 30 * 30);
             captures.Add(("revealed", session.RunFrame(capture: true)!));
 
-            var boxes = new[] { story.DATE, story.create, story.TOMORROW }.Select(l => l.ScreenBox).ToList();
-            return (captures, boxes, story.tapok, session.Canvas);
+            var boxes = new[] { screen.Parts.DateLine, screen.Parts.Prediction, screen.Parts.TomorrowLine }.Select(l => l.ScreenBox).ToList();
+            return (captures, boxes, screen.Reveal.SphereTapped, session.Canvas);
         });
 
         foreach (var (stage, frame) in shots.captures)
@@ -86,7 +86,7 @@ public sealed class PredictionScreenWindowTests(WindowFixture window) : IDisposa
             TestContext.Current.TestOutputHelper?.WriteLine($"screenshot: {path}");
         }
 
-        Assert.True(shots.tapok);
+        Assert.True(shots.SphereTapped);
         FrameCapture revealed = shots.captures[^1].Frame;
         var letterbox = Letterbox.Fit(shots.Canvas.Width, shots.Canvas.Height, revealed.Width, revealed.Height);
         foreach (var box in shots.boxes)

@@ -41,9 +41,9 @@ public sealed class DailyRecordTests
         var (_, second) = PredictionFixture.Start(store, March5, seed: 2);
         InterfaceTexts en = InterfaceTextTable.For(LanguageSlot.En);
 
-        Assert.Equal(first.create.Text, second.create.Text);
-        Assert.Equal(en.KnownPrefix + "05.03.2026" + en.KnownSuffix, second.DATE.Text);
-        Assert.Equal(first.TOMORROW.Text, second.TOMORROW.Text);
+        Assert.Equal(first.Parts.Prediction.Text, second.Parts.Prediction.Text);
+        Assert.Equal(en.KnownPrefix + "05.03.2026" + en.KnownSuffix, second.Parts.DateLine.Text);
+        Assert.Equal(first.Parts.TomorrowLine.Text, second.Parts.TomorrowLine.Text);
     }
 
     [Fact]
@@ -53,12 +53,12 @@ public sealed class DailyRecordTests
         PredictionFixture.Start(store, March5, seed: 1);
         int before = store.GetInt("Index");
 
-        var (_, story) = PredictionFixture.Start(store, March5.AddDays(-1), seed: 1);
+        var (_, screen) = PredictionFixture.Start(store, March5.AddDays(-1), seed: 1);
 
         Assert.Equal("04.03.2026", store.GetString("Data"));
         Assert.NotEqual(before, store.GetInt("Index"));
-        Assert.Equal(store.GetString("ForDate"), story.DATE.Text);
-        Assert.EndsWith("05.03.2026", story.TOMORROW.Text, StringComparison.Ordinal);
+        Assert.Equal(store.GetString("ForDate"), screen.Parts.DateLine.Text);
+        Assert.EndsWith("05.03.2026", screen.Parts.TomorrowLine.Text, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -70,9 +70,9 @@ public sealed class DailyRecordTests
         var (_, russian) = PredictionFixture.Start(store, March5, "Russian", "ru");
         InterfaceTexts ru = InterfaceTextTable.For(LanguageSlot.Ru);
 
-        Assert.Equal(english.create.Text, russian.create.Text);
-        Assert.Equal(english.TOMORROW.Text, russian.TOMORROW.Text);
-        Assert.Equal(ru.KnownPrefix + "05.03.2026" + ru.KnownSuffix, russian.DATE.Text);
+        Assert.Equal(english.Parts.Prediction.Text, russian.Parts.Prediction.Text);
+        Assert.Equal(english.Parts.TomorrowLine.Text, russian.Parts.TomorrowLine.Text);
+        Assert.Equal(ru.KnownPrefix + "05.03.2026" + ru.KnownSuffix, russian.Parts.DateLine.Text);
     }
 
     [Fact]
@@ -82,14 +82,14 @@ public sealed class DailyRecordTests
         store.SetString("Data", "05.03.2026");
         store.SetInt("Index", 7);
 
-        var (_, story) = PredictionFixture.Start(store, March5);
+        var (_, screen) = PredictionFixture.Start(store, March5);
         InterfaceTexts en = InterfaceTextTable.For(LanguageSlot.En);
 
         Assert.NotEqual(7, store.GetInt("Index"));
-        Assert.Equal(PredictionTables.Create(LanguageSlot.En)[store.GetInt("Index")], story.create.Text);
-        Assert.Equal(story.create.Text, store.GetString("Text"));
-        Assert.Equal(en.KnownPrefix + "05.03.2026" + en.KnownSuffix, story.DATE.Text);
-        Assert.Equal(en.NextPrefix + "06.03.2026", story.TOMORROW.Text);
+        Assert.Equal(PredictionTables.Create(LanguageSlot.En)[store.GetInt("Index")], screen.Parts.Prediction.Text);
+        Assert.Equal(screen.Parts.Prediction.Text, store.GetString("Text"));
+        Assert.Equal(en.KnownPrefix + "05.03.2026" + en.KnownSuffix, screen.Parts.DateLine.Text);
+        Assert.Equal(en.NextPrefix + "06.03.2026", screen.Parts.TomorrowLine.Text);
     }
 
     [Fact]
@@ -101,10 +101,10 @@ public sealed class DailyRecordTests
         store.SetString("ForTomo", "whatever was stored");
         store.SetInt("Index", 61);
 
-        var (_, story) = PredictionFixture.Start(store, March5);
+        var (_, screen) = PredictionFixture.Start(store, March5);
 
-        Assert.Equal("anything at all", story.create.Text);
-        Assert.Equal("whatever was stored", story.TOMORROW.Text);
+        Assert.Equal("anything at all", screen.Parts.Prediction.Text);
+        Assert.Equal("whatever was stored", screen.Parts.TomorrowLine.Text);
         Assert.Equal(61, store.GetInt("Index"));
     }
 
@@ -112,13 +112,13 @@ public sealed class DailyRecordTests
     public void The_shown_lines_do_not_change_when_the_app_stays_open_past_midnight()
     {
         var store = new MemorySettingsStore();
-        var (host, story) = PredictionFixture.Start(store, March5);
-        var shown = (story.DATE.Text, story.create.Text, story.TOMORROW.Text);
+        var (host, screen) = PredictionFixture.Start(store, March5);
+        var shown = (screen.Parts.DateLine.Text, screen.Parts.Prediction.Text, screen.Parts.TomorrowLine.Text);
 
         host.Calendar.Today = March5.AddDays(1);
         host.Step(120);
 
-        Assert.Equal(shown, (story.DATE.Text, story.create.Text, story.TOMORROW.Text));
+        Assert.Equal(shown, (screen.Parts.DateLine.Text, screen.Parts.Prediction.Text, screen.Parts.TomorrowLine.Text));
         Assert.Equal("05.03.2026", store.GetString("Data"));
     }
 }

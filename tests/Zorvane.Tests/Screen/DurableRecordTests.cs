@@ -21,13 +21,13 @@ public sealed class DurableRecordTests : IDisposable
     public void The_record_is_on_disk_after_the_first_frame()
     {
         var store = new FileSettingsStore(SettingsFile, new MemoryLog());
-        var (_, story) = PredictionFixture.Start(store, March5);
+        var (_, screen) = PredictionFixture.Start(store, March5);
 
         var reread = new FileSettingsStore(SettingsFile, new MemoryLog());
         Assert.Equal("05.03.2026", reread.GetString("Data"));
-        Assert.Equal(story.create.Text, reread.GetString("Text"));
-        Assert.Equal(story.DATE.Text, reread.GetString("ForDate"));
-        Assert.Equal(story.TOMORROW.Text, reread.GetString("ForTomo"));
+        Assert.Equal(screen.Parts.Prediction.Text, reread.GetString("Text"));
+        Assert.Equal(screen.Parts.DateLine.Text, reread.GetString("ForDate"));
+        Assert.Equal(screen.Parts.TomorrowLine.Text, reread.GetString("ForTomo"));
         Assert.NotEqual(0, reread.GetInt("Index"));
     }
 
@@ -42,7 +42,7 @@ public sealed class DurableRecordTests : IDisposable
         firstHost.Step();
         secondHost.Step();
 
-        Assert.Equal(first.create.Text, second.create.Text);
-        Assert.Equal(first.TOMORROW.Text, second.TOMORROW.Text);
+        Assert.Equal(first.Parts.Prediction.Text, second.Parts.Prediction.Text);
+        Assert.Equal(first.Parts.TomorrowLine.Text, second.Parts.TomorrowLine.Text);
     }
 }

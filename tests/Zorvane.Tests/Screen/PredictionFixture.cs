@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Zorvane.App.Scenes;
 using Zorvane.App.Screen;
 using Zorvane.Platform.Hosting;
@@ -10,7 +11,10 @@ namespace Zorvane.Tests.Screen;
 /// <summary>The prediction scene on a headless host.</summary>
 internal static class PredictionFixture
 {
-    public static (HeadlessHost Host, Story Story) Launch(
+    /// <summary>Art and sound painted once per screen size and shared by every launch of that size.</summary>
+    private static readonly ConcurrentDictionary<(int Width, int Height), Lazy<PredictionAssets>> Assets = new();
+
+    public static (HeadlessHost Host, PredictionScreen Screen) Launch(
         ISettingsStore store,
         DateOnly today,
         string language = "English",
@@ -20,13 +24,14 @@ internal static class PredictionFixture
         int height = 192)
     {
         var host = new HeadlessHost(width, height, today, store, new FixedLanguageSource(language, locale), seed, new RecordingAdvertising());
-        host.Load(PredictionScene.Build);
-        Story story = host.Scene.Find("Story")!.GetComponent<Story>()!;
-        return (host, story);
+        PredictionAssets assets = Assets.GetOrAdd((width, height), size => new(() => PredictionAssets.Paint(size.Width, size.Height))).Value;
+        host.Load(runtime => PredictionScene.Build(runtime, assets));
+        PredictionScreen screen = host.Scene.Find("PredictionScreen")!.GetComponent<PredictionScreen>()!;
+        return (host, screen);
     }
 
     /// <summary>Launches and runs the first frame, which runs start-up.</summary>
-    public static (HeadlessHost Host, Story Story) Start(
+    public static (HeadlessHost Host, PredictionScreen Screen) Start(
         ISettingsStore store,
         DateOnly today,
         string language = "English",

@@ -12,7 +12,7 @@ public sealed class RevealTests
 {
     private static readonly DateOnly March5 = new(2026, 3, 5);
 
-    private static (HeadlessHost Host, Story Story) Started() =>
+    private static (HeadlessHost Host, PredictionScreen Screen) Started() =>
         PredictionFixture.Start(new MemorySettingsStore(), March5);
 
     private static Vector2 ScreenPoint(Zorvane.Platform.Scenes.SceneObject o) =>
@@ -21,7 +21,7 @@ public sealed class RevealTests
     [Fact]
     public void Several_touches_beginning_in_one_frame_run_the_first_touch_action_once()
     {
-        var (host, story) = Started();
+        var (host, screen) = Started();
 
         host.TouchBegan(new Vector2(10, 10), finger: 0);
         host.TouchBegan(new Vector2(200, 300), finger: 1);
@@ -31,35 +31,35 @@ public sealed class RevealTests
         host.TouchBegan(new Vector2(50, 50), finger: 2);
         host.Step();
 
-        Assert.True(story.first_hide);
-        Assert.True(story.pl3);
-        Assert.False(story.Logo.ActiveSelf);
+        Assert.True(screen.Reveal.FirstTouchSeen);
+        Assert.True(screen.Cues.FirstTouchPlayed);
+        Assert.False(screen.Parts.LogoGroup.ActiveSelf);
         Assert.Equal(1, host.Audio.PlayCount);
     }
 
     [Fact]
     public void A_busy_chime_at_the_first_touch_skips_its_sound_for_good()
     {
-        var (host, story) = Started();
-        story.audio3.Play();
+        var (host, screen) = Started();
+        screen.Cues.Chime.Play();
 
         host.PressKey(Key.Space);
         host.Step();
         host.Step(30);
 
-        Assert.True(story.first_hide);
-        Assert.False(story.Logo.ActiveSelf);
-        Assert.False(story.pl3);
+        Assert.True(screen.Reveal.FirstTouchSeen);
+        Assert.False(screen.Parts.LogoGroup.ActiveSelf);
+        Assert.False(screen.Cues.FirstTouchPlayed);
     }
 
     [Theory]
     [InlineData(2f, 85)]
     [InlineData(10f, 22)]
     [InlineData(100f, 1)]
-    public void The_blur_fades_faster_the_later_the_first_touch_comes(float touchAt, int frames)
+    public void The_veil_fades_faster_the_later_the_first_touch_comes(float touchAt, int frames)
     {
-        var (host, story) = Started();
-        story.BlurSpriteRenderer.Color = Color.White;
+        var (host, screen) = Started();
+        screen.Parts.VeilRenderer.Color = Color.White;
         while (host.Runtime.Clock.Time + 1f / 60f < touchAt - 1e-4f)
             host.Step();
 
@@ -70,7 +70,7 @@ public sealed class RevealTests
             host.Step();
             n++;
         }
-        while (story.BlurSpriteRenderer.Color.A > 0.1f);
+        while (screen.Parts.VeilRenderer.Color.A > 0.1f);
 
         Assert.Equal(frames, n);
     }
@@ -78,26 +78,26 @@ public sealed class RevealTests
     [Fact]
     public void The_sphere_button_does_nothing_before_the_curtains_have_opened()
     {
-        var (_, story) = Started();
+        var (_, screen) = Started();
 
-        story.TaskOnClick();
+        screen.OnSphereButtonClicked();
 
-        Assert.False(story.tapok);
-        Assert.False(story.pl2);
+        Assert.False(screen.Reveal.SphereTapped);
+        Assert.False(screen.Cues.SphereTapPlayed);
     }
 
     [Fact]
     public void A_zoom_from_scale_1_passes_2_on_its_18th_frame_and_4_on_its_83rd()
     {
-        var (host, story) = Started();
-        story.ready = true;
-        story.TaskOnClick();
+        var (host, screen) = Started();
+        screen.Reveal.CurtainsOpen = true;
+        screen.OnSphereButtonClicked();
 
         int passed2 = 0, passed4 = 0;
         for (int frame = 1; passed4 == 0; frame++)
         {
             host.Step();
-            float x = story.All.Transform.LocalScale.X;
+            float x = screen.Parts.ZoomGroup.Transform.LocalScale.X;
             if (passed2 == 0 && x >= 2f)
                 passed2 = frame;
             if (x > 4f)
@@ -110,36 +110,51 @@ public sealed class RevealTests
     [Fact]
     public void A_fade_in_from_alpha_0_reaches_0_7_on_its_72nd_frame()
     {
-        var (host, story) = Started();
-        story.All.Transform.LocalScale = new Vector3(4.5f, 4.5f, 1f);
+        var (host, screen) = Started();
+        screen.Parts.ZoomGroup.Transform.LocalScale = new Vector3(4.5f, 4.5f, 1f);
 
-        Assert.True(host.StepUntil(() => story.Space2SpriteRenderer.Color.A >= 0.7f, 200));
+        Assert.True(host.StepUntil(() => screen.Parts.BackdropRenderer.Color.A >= 0.7f, 200));
 
         Assert.Equal(72 + 1, host.Runtime.Clock.FrameCount);
     }
 
     [Fact]
+    public void The_date_line_starts_in_the_frame_that_carries_the_backdrop_over_0_7()
+    {
+        var (host, screen) = Started();
+        screen.Parts.ZoomGroup.Transform.LocalScale = new Vector3(4.5f, 4.5f, 1f);
+        screen.Parts.BackdropRenderer.Color = new Color(1f, 1f, 1f, 0.699f);
+
+        host.Step();
+
+        Assert.True(screen.Parts.BackdropRenderer.Color.A >= 0.7f);
+        Assert.True(screen.Parts.DateLine.Color.A > 0f);
+        Assert.True(screen.Cues.DateLinePlayed);
+        Assert.Equal(0f, screen.Parts.Prediction.Color.A);
+    }
+
+    [Fact]
     public void The_whole_reveal_runs_from_the_first_touch_to_the_exit_button()
     {
-        var (host, story) = Started();
-        var exit = story.Exit_Butt;
+        var (host, screen) = Started();
+        var exit = screen.Parts.ExitButton;
 
         host.Click(ScreenPoint(exit));
         Assert.False(host.Exited);
-        Assert.True(story.first_hide);
+        Assert.True(screen.Reveal.FirstTouchSeen);
 
-        Assert.True(host.StepUntil(() => story.tap_two.ActiveSelf, 60 * 30));
-        Assert.True(story.ready);
-        host.Click(ScreenPoint(story.tap_two));
-        Assert.True(story.tapok);
-        Assert.False(story.tap_two.ActiveSelf);
-        Assert.True(story.pl2);
+        Assert.True(host.StepUntil(() => screen.Parts.SphereButton.ActiveSelf, 60 * 30));
+        Assert.True(screen.Reveal.CurtainsOpen);
+        host.Click(ScreenPoint(screen.Parts.SphereButton));
+        Assert.True(screen.Reveal.SphereTapped);
+        Assert.False(screen.Parts.SphereButton.ActiveSelf);
+        Assert.True(screen.Cues.SphereTapPlayed);
 
-        Assert.True(host.StepUntil(() => story.EXITT.Color.A >= 0.99f, 60 * 30));
-        Assert.True(story.pl4 && story.pl5 && story.pl6);
-        Assert.False(story.Part.IsPlaying);
-        Assert.Equal(Color.White, story.B);
-        Assert.False(story.off);
+        Assert.True(host.StepUntil(() => screen.Parts.ExitImage.Color.A >= 0.99f, 60 * 30));
+        Assert.True(screen.Cues.DateLinePlayed && screen.Cues.PredictionPlayed && screen.Cues.TomorrowLinePlayed);
+        Assert.False(screen.Parts.OpeningSparkles.IsPlaying);
+        Assert.Equal(Color.White, screen.Reveal.LitColor);
+        Assert.False(screen.Reveal.Finished);
 
         host.Click(ScreenPoint(exit));
         Assert.True(host.Exited);
@@ -149,27 +164,27 @@ public sealed class RevealTests
     [Fact]
     public void Escape_quits_after_the_rest_of_the_frame_has_run()
     {
-        var (host, story) = Started();
+        var (host, screen) = Started();
 
         host.PressKey(Key.Escape);
         host.PressKey(Key.Space);
         host.Step();
 
         Assert.True(host.Exited);
-        Assert.True(story.first_hide);
+        Assert.True(screen.Reveal.FirstTouchSeen);
     }
 
     [Fact]
-    public void The_prompts_pulse_from_A_to_white_even_when_the_scene_gave_another_B()
+    public void The_prompts_pulse_from_dim_to_white_even_when_the_scene_gave_another_lit_colour()
     {
-        var (host, story) = PredictionFixture.Launch(new MemorySettingsStore(), March5);
-        story.B = new Color(1f, 0f, 0f, 0.5f);
+        var (host, screen) = PredictionFixture.Launch(new MemorySettingsStore(), March5);
+        screen.Reveal.LitColor = new Color(1f, 0f, 0f, 0.5f);
         host.Step(2);
-        Assert.Equal(Color.White, story.B);
+        Assert.Equal(Color.White, screen.Reveal.LitColor);
 
         host.Step(new[] { 1f - host.Runtime.Clock.Time });
 
-        Assert.Equal(Color.White, story.tap.Color);
-        Assert.Equal(story.tap.Color, story.tap_two_text.Color);
+        Assert.Equal(Color.White, screen.Parts.TouchPrompt.Color);
+        Assert.Equal(screen.Parts.TouchPrompt.Color, screen.Parts.SpherePrompt.Color);
     }
 }

@@ -35,12 +35,12 @@ public sealed class StartupTests
     [Fact]
     public void The_title_is_placed_at_the_screen_height_over_1_29()
     {
-        var (host, story) = PredictionFixture.Launch(new MemorySettingsStore(), March5, width: 726, height: 1290);
-        float x = story.LOGO_X.Transform.Position.X;
+        var (host, screen) = PredictionFixture.Launch(new MemorySettingsStore(), March5, width: 726, height: 1290);
+        float x = screen.Parts.TitleHolder.Transform.Position.X;
 
         host.Step();
 
-        Assert.Equal(new Vector3(x, 1000f, 0f), story.LOGO_X.Transform.Position);
+        Assert.Equal(new Vector3(x, 1000f, 0f), screen.Parts.TitleHolder.Transform.Position);
     }
 
     [Theory]
@@ -55,52 +55,51 @@ public sealed class StartupTests
     public void Start_up_writes_every_line_in_the_chosen_slot_and_stores_the_record(string language, string locale, LanguageSlot slot)
     {
         var store = new MemorySettingsStore();
-        var (_, story) = PredictionFixture.Start(store, March5, language, locale);
+        var (_, screen) = PredictionFixture.Start(store, March5, language, locale);
         InterfaceTexts texts = InterfaceTextTable.For(slot);
         string[] table = PredictionTables.Create(slot);
 
-        Assert.Equal(texts.TitleText, story.LOGO.Text);
-        Assert.Equal(texts.TouchScreenPrompt, story.tap.Text);
-        Assert.Equal(texts.TouchSpherePrompt, story.tap_two_text.Text);
-        Assert.Equal(texts.TodayPrefix + "05.03.2026" + texts.StarsSuffix, story.DATE.Text);
-        Assert.Equal(texts.NextPrefix + "06.03.2026", story.TOMORROW.Text);
-        Assert.Equal(table[store.GetInt("Index")], story.create.Text);
+        Assert.Equal(texts.TitleText, screen.Parts.Title.Text);
+        Assert.Equal(texts.TouchScreenPrompt, screen.Parts.TouchPrompt.Text);
+        Assert.Equal(texts.TouchSpherePrompt, screen.Parts.SpherePrompt.Text);
+        Assert.Equal(texts.TodayPrefix + "05.03.2026" + texts.StarsSuffix, screen.Parts.DateLine.Text);
+        Assert.Equal(texts.NextPrefix + "06.03.2026", screen.Parts.TomorrowLine.Text);
+        Assert.Equal(table[store.GetInt("Index")], screen.Parts.Prediction.Text);
 
         Assert.Equal("05.03.2026", store.GetString("Data"));
-        Assert.Equal(story.create.Text, store.GetString("Text"));
-        Assert.Equal(story.DATE.Text, store.GetString("ForDate"));
-        Assert.Equal(story.TOMORROW.Text, store.GetString("ForTomo"));
+        Assert.Equal(screen.Parts.Prediction.Text, store.GetString("Text"));
+        Assert.Equal(screen.Parts.DateLine.Text, store.GetString("ForDate"));
+        Assert.Equal(screen.Parts.TomorrowLine.Text, store.GetString("ForTomo"));
         Assert.InRange(store.GetInt("Index"), 1, 60);
     }
 
     [Fact]
     public void Start_up_reads_the_language_requests_60_fps_and_finds_its_components()
     {
-        var (host, story) = PredictionFixture.Start(new MemorySettingsStore(), March5, "Portuguese", null);
+        var (host, screen) = PredictionFixture.Start(new MemorySettingsStore(), March5, "Portuguese", null);
 
-        Assert.Equal("Portuguese", story.Language);
-        Assert.Equal("Error", story.Language_For_Hi);
+        Assert.Equal("Portuguese", screen.SystemLanguage);
+        Assert.Equal("Error", screen.LocaleLanguage);
         Assert.Equal(60, host.Runtime.Application.TargetFrameRate);
-        Assert.Equal("06.03.2026", story.tomorr);
-        Assert.Same(story.Blur.GetComponent<SpriteRenderer>(), story.BlurSpriteRenderer);
-        Assert.Same(story.Predsk.GetComponent<Zorvane.Platform.Ui.Label>(), story.create);
-        Assert.Same(story.PaSy.GetComponent<ParticleEmitter>(), story.Part);
-        Assert.Equal(new Vector3(0, -1, 0), story.temp);
+        Assert.EndsWith("06.03.2026", screen.Parts.TomorrowLine.Text, StringComparison.Ordinal);
+        Assert.Same(screen.Parts.Veil.GetComponent<SpriteRenderer>(), screen.Parts.VeilRenderer);
+        Assert.Same(screen.Parts.PredictionHolder.GetComponent<Zorvane.Platform.Ui.Label>(), screen.Parts.Prediction);
+        Assert.Same(screen.Parts.OpeningSparklesHolder.GetComponent<ParticleEmitter>(), screen.Parts.OpeningSparkles);
     }
 
     [Fact]
     public void The_six_backdrop_sprites_are_fitted_to_the_view()
     {
-        var (_, story) = PredictionFixture.Start(new MemorySettingsStore(), March5);
+        var (_, screen) = PredictionFixture.Start(new MemorySettingsStore(), March5);
 
-        foreach (var sprite in new[] { story.Space, story.Space2, story.Story1, story.Story2, story.Stol, story.Blur })
+        foreach (var sprite in new[] { screen.Parts.DeepSpace, screen.Parts.Backdrop, screen.Parts.LeftCurtain, screen.Parts.RightCurtain, screen.Parts.Table, screen.Parts.Veil })
             Assert.Equal(new Vector3(1, 1, 0), sprite.Transform.LocalScale);
     }
 
     [Fact]
     public void Every_start_up_passes_the_same_initialisation_callback_and_loads_one_interstitial()
     {
-        var (first, firstStory) = PredictionFixture.Start(new MemorySettingsStore(), March5);
+        var (first, firstScreen) = PredictionFixture.Start(new MemorySettingsStore(), March5);
         var (second, _) = PredictionFixture.Start(new MemorySettingsStore(), March5);
 
         var firstAds = (RecordingAdvertising)first.Advertising;
@@ -109,18 +108,18 @@ public sealed class StartupTests
         Assert.Equal(AdSettings.InterstitialAdUnitId, ad.AdUnitId);
         Assert.NotEmpty(ad.AdUnitId);
         Assert.Equal(1, ad.LoadCount);
-        Assert.Same(ad, firstStory.interstitial);
+        Assert.Same(ad, firstScreen.Ads.Interstitial);
     }
 
     [Fact]
     public void The_interstitial_is_shown_once_on_the_first_frame_after_it_loaded()
     {
-        var (host, story) = PredictionFixture.Start(new MemorySettingsStore(), March5);
+        var (host, screen) = PredictionFixture.Start(new MemorySettingsStore(), March5);
         var ad = ((RecordingAdvertising)host.Advertising).Created.Single();
 
         host.Step(5);
 
         Assert.Equal(1, ad.ShowCount);
-        Assert.Equal(0, story.non);
+        Assert.True(screen.Ads.InterstitialShown);
     }
 }

@@ -15,7 +15,4 @@ public static class SoundBank
 
     /// <summary>A warm small bell struck once, about 2 s.</summary>
     public static AudioClip Bell() => new("bell", BellSynth.Render(SampleRate), SampleRate);
-
-    /// <summary>A soft swoosh of filtered air, about 1.2 s.</summary>
-    public static AudioClip Whoosh() => new("whoosh", WhooshSynth.Render(SampleRate), SampleRate);
 }

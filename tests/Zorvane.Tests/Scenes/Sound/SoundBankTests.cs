@@ -10,14 +10,12 @@ public sealed class SoundBankTests
     {
         "Chime" => SoundBank.Chime(),
         "Bell" => SoundBank.Bell(),
-        "Whoosh" => SoundBank.Whoosh(),
         _ => throw new ArgumentOutOfRangeException(nameof(clip)),
     };
 
     [Theory]
     [InlineData("Chime", 1.5f)]
     [InlineData("Bell", 2f)]
-    [InlineData("Whoosh", 1.2f)]
     public void Clip_has_its_length_at_44_1_kHz(string clip, float seconds)
     {
         AudioClip sound = Make(clip);
@@ -29,7 +27,6 @@ public sealed class SoundBankTests
     [Theory]
     [InlineData("Chime")]
     [InlineData("Bell")]
-    [InlineData("Whoosh")]
     public void Clip_peaks_at_0_6_without_offset_and_is_silent_at_both_ends(string clip)
     {
         float[] s = Make(clip).Samples;
@@ -46,7 +43,6 @@ public sealed class SoundBankTests
     [Theory]
     [InlineData("Chime")]
     [InlineData("Bell")]
-    [InlineData("Whoosh")]
     public void Same_call_gives_the_same_samples(string clip)
     {
         Assert.Equal(Make(clip).Samples, Make(clip).Samples);

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Zorvane.App.Localisation;
+using Zorvane.Platform.Input;
+using Zorvane.Platform.Scenes;
+
+namespace Zorvane.App.Screen;
+
+/// <summary>
+/// The prediction screen: start-up settles the day's record and writes the texts, then every frame
+/// shows the interstitial once it has loaded and advances the reveal.
+/// </summary>
+public sealed class PredictionScreen : Behaviour
+{
+    public ScreenParts Parts { get; private set; } = null!;
+    public SoundCues Cues { get; private set; } = null!;
+    public Reveal Reveal { get; private set; } = null!;
+    public AdPacing Ads { get; private set; } = null!;
+
+    /// <summary>The system language name, read at start-up.</summary>
+    public string SystemLanguage { get; private set; } = "";
+
+    /// <summary>The locale's language code, read at start-up.</summary>
+    public string LocaleLanguage { get; private set; } = "";
+
+    /// <summary>Takes the scene's parts and sounds; the composer calls it before the first frame.</summary>
+    public void Attach(ScreenParts parts, SoundCues cues)
+    {
+        Parts = parts;
+        Cues = cues;
+        Reveal = new Reveal(parts, cues);
+    }
+
+    protected override void Start()
+    {
+        Ads = new AdPacing(Runtime.Advertising);
+        Ads.Initialise();
+        Runtime.Application.TargetFrameRate = 60;
+
+        SystemLanguage = Runtime.Language.SystemLanguageName;
+        LocaleLanguage = LanguageLookup.GetLanguage(Runtime.Language);
+        LanguageSlot slot = SlotRule.Choose(SystemLanguage, LocaleLanguage);
+        InterfaceTexts texts = InterfaceTextTable.For(slot);
+
+        foreach (SceneObject sprite in Parts.FullViewSprites)
+            FullScreen.ResizeSpriteToScreen(sprite, Parts.Camera, 1, 1);
+
+        Transform title = Parts.TitleHolder.Transform;
+        title.Position = new Vector3(title.Position.X, (float)Runtime.Screen.Height / 1.29f, title.Position.Z);
+
+        Parts.Title.Text = texts.TitleText;
+        Parts.TouchPrompt.Text = texts.TouchScreenPrompt;
+        Parts.SpherePrompt.Text = texts.TouchSpherePrompt;
+        Parts.FindComponents();
+
+        var record = new DailyRecord(Runtime.Settings, Runtime.Calendar, Runtime.Random, texts, PredictionTables.Create(slot));
+        DayTexts day = record.Settle();
+        Parts.Prediction.Text = day.Prediction;
+        Parts.DateLine.Text = day.DateLine;
+        Parts.TomorrowLine.Text = day.TomorrowLine;
+
+        Ads.RequestInterstitial();
+    }
+
+    protected override void Update()
+    {
+        Ads.ShowOnceLoaded();
+
+        var input = Runtime.Input;
+        if (input.GetKeyDown(Key.Escape))
+            Runtime.Application.Quit(0);
+
+        bool touched = input.GetKeyDown(Key.Space);
+        for (int i = 0; i < input.TouchCount; i++)
+            touched |= input.GetTouch(i).Phase == TouchPhase.Began;
+
+        Reveal.Advance(Runtime.Clock.Time, Runtime.Clock.DeltaTime, touched);
+    }
+
+    /// <summary>The sphere button's handler.</summary>
+    public void OnSphereButtonClicked() => Reveal.TapSphere();
+
+    /// <summary>The exit button's handler: quits at the end of the frame.</summary>
+    public void OnExitButtonClicked() => Runtime.Application.Quit(0);
+}
