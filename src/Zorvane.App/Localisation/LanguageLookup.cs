@@ -12,7 +12,7 @@ public static class LanguageLookup
     /// any reason. This is the app's only guarded platform call: without a locale the slot
     /// simply follows the system language name.
     /// </summary>
-    public static string GetLanguage(ILanguageSource source)
+    public static string LocaleLanguageCode(ILanguageSource source)
     {
         try
         {

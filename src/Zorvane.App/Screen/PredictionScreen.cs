@@ -37,12 +37,12 @@ public sealed class PredictionScreen : Behaviour
         Runtime.Application.TargetFrameRate = 60;
 
         SystemLanguage = Runtime.Language.SystemLanguageName;
-        LocaleLanguage = LanguageLookup.GetLanguage(Runtime.Language);
+        LocaleLanguage = LanguageLookup.LocaleLanguageCode(Runtime.Language);
         LanguageSlot slot = SlotRule.Choose(SystemLanguage, LocaleLanguage);
         InterfaceTexts texts = InterfaceTextTable.For(slot);
 
         foreach (SceneObject sprite in Parts.FullViewSprites)
-            FullScreen.ResizeSpriteToScreen(sprite, Parts.Camera, 1, 1);
+            SpriteFitting.FitToCameraView(sprite, Parts.Camera, 1, 1);
 
         Transform title = Parts.TitleHolder.Transform;
         title.Position = new Vector3(title.Position.X, (float)Runtime.Screen.Height / 1.29f, title.Position.Z);

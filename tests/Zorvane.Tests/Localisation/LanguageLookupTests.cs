@@ -12,20 +12,20 @@ public class LanguageLookupTests
     [InlineData("")]
     public void Returns_the_locale_code_as_reported(string code)
     {
-        Assert.Equal(code, LanguageLookup.GetLanguage(new FixedLanguageSource("English", code)));
+        Assert.Equal(code, LanguageLookup.LocaleLanguageCode(new FixedLanguageSource("English", code)));
     }
 
     [Fact]
     public void Returns_Error_when_the_locale_query_fails()
     {
-        Assert.Equal("Error", LanguageLookup.GetLanguage(new FixedLanguageSource("English", null)));
+        Assert.Equal("Error", LanguageLookup.LocaleLanguageCode(new FixedLanguageSource("English", null)));
     }
 
     [Fact]
     public void Swallows_any_kind_of_failure()
     {
-        Assert.Equal("Error", LanguageLookup.GetLanguage(new ThrowingSource(new IOException("bridge closed"))));
-        Assert.Equal("Error", LanguageLookup.GetLanguage(new ThrowingSource(new PlatformNotSupportedException())));
+        Assert.Equal("Error", LanguageLookup.LocaleLanguageCode(new ThrowingSource(new IOException("bridge closed"))));
+        Assert.Equal("Error", LanguageLookup.LocaleLanguageCode(new ThrowingSource(new PlatformNotSupportedException())));
     }
 
     [Theory]
@@ -36,7 +36,7 @@ public class LanguageLookupTests
     {
         var source = new FixedLanguageSource(language, null);
 
-        Assert.Equal(expected, SlotRule.Choose(source.SystemLanguageName, LanguageLookup.GetLanguage(source)));
+        Assert.Equal(expected, SlotRule.Choose(source.SystemLanguageName, LanguageLookup.LocaleLanguageCode(source)));
     }
 
     private sealed class ThrowingSource(Exception error) : ILanguageSource

@@ -27,7 +27,7 @@ public sealed class StartupTests
         sprite.AddComponent<SpriteRenderer>().Sprite = new Sprite(new Bitmap(2, 1), new Vector2(2, 1));
         sprite.Transform.LocalScale = new Vector3(7, 7, 7);
 
-        FullScreen.ResizeSpriteToScreen(sprite, camera, fitWidth, fitHeight);
+        SpriteFitting.FitToCameraView(sprite, camera, fitWidth, fitHeight);
 
         Assert.Equal(new Vector3(x, y, z), sprite.Transform.LocalScale);
     }
