@@ -22,7 +22,7 @@ public sealed class DesktopSession : IDisposable
     private readonly Func<string, string?> environment;
     private readonly TextRasterizer text;
     private readonly RaylibAudioOutput audio;
-    private readonly DesktopInput input = new(new RaylibInput());
+    private readonly DesktopInput input;
     private readonly FrameTimer timer = new();
     private ScreenInfo screen = new(1, 1);
     private CanvasPolicy policy;
@@ -36,6 +36,7 @@ public sealed class DesktopSession : IDisposable
         text = TextRasterizer.CreateDefault(log);
         Renderer = new SceneRenderer(log, text);
         audio = new RaylibAudioOutput(log);
+        input = new DesktopInput(new RaylibInput(), XInputButtons.TryOpen(environment("DISPLAY"), log));
     }
 
     /// <summary>
@@ -160,6 +161,7 @@ public sealed class DesktopSession : IDisposable
         if (disposed)
             return;
         disposed = true;
+        input.Dispose();
         Renderer.Dispose();
         text.Dispose();
         audio.Dispose();
