@@ -36,7 +36,7 @@ public sealed class DesktopSession : IDisposable
         text = TextRasterizer.CreateDefault(log);
         Renderer = new SceneRenderer(log, text);
         audio = new RaylibAudioOutput(log);
-        input = new DesktopInput(new RaylibInput(), XInputButtons.TryOpen(environment("DISPLAY"), log));
+        input = new DesktopInput(new RaylibInput(), XInputPointer.TryOpen(environment("DISPLAY"), log));
     }
 
     /// <summary>

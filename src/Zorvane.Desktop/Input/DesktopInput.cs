@@ -8,11 +8,11 @@ namespace Zorvane.Desktop.Input;
 /// <summary>
 /// Fills the runtime's input once per frame: the left mouse button as finger 0, touch points as
 /// further fingers, and keys. Every key in the window's key queue counts, so a key pressed and
-/// released within one frame is not lost. With the window system's button events, a click shorter
+/// released within one frame is not lost. With the window system's pointer events, a click shorter
 /// than a frame is not lost either; without them the button is sampled once per frame. Positions
 /// are mapped into canvas pixels.
 /// </summary>
-internal sealed class DesktopInput(IRawInput raw, IButtonEvents? buttons = null) : IDisposable
+internal sealed class DesktopInput(IRawInput raw, IPointerEvents? pointerEvents = null) : IDisposable
 {
     private readonly PointerTracker mouse = new(0);
     private readonly Queue<ButtonEvent> pendingButtons = new();
@@ -54,14 +54,14 @@ internal sealed class DesktopInput(IRawInput raw, IButtonEvents? buttons = null)
         }
 
         Touch? pointer;
-        if (buttons is null)
+        if (pointerEvents is null)
         {
             pointer = mouse.Sample(raw.LeftButtonDown, raw.MousePosition);
         }
         else
         {
-            buttons.ReadInto(pendingButtons);
-            pointer = mouse.Replay(pendingButtons, raw.MousePosition);
+            pointerEvents.ReadInto(pendingButtons);
+            pointer = mouse.Replay(pendingButtons, pointerEvents.Position);
         }
         if (pointer is Touch t)
             input.AddTouch(t with { Position = canvas.WindowToCanvas(t.Position) });
@@ -104,5 +104,5 @@ internal sealed class DesktopInput(IRawInput raw, IButtonEvents? buttons = null)
             input.AddTouch(t with { Position = canvas.WindowToCanvas(t.Position) });
     }
 
-    public void Dispose() => buttons?.Dispose();
+    public void Dispose() => pointerEvents?.Dispose();
 }

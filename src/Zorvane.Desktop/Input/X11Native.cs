@@ -9,8 +9,9 @@ internal static unsafe partial class X11Native
     private const string Xi = "libXi.so.6";
 
     public const int GenericEvent = 35;
-    public const int XIRawButtonPress = 15;
-    public const int XIRawButtonRelease = 16;
+    public const int XIButtonPress = 4;
+    public const int XIButtonRelease = 5;
+    public const int XIMotion = 6;
     public const int XIAllMasterDevices = 1;
     public const nuint XACardinal = 6;
 
@@ -28,9 +29,9 @@ internal static unsafe partial class X11Native
         public void* Data;
     }
 
-    /// <summary>The head of an XIRawEvent: for button events, the detail is the button number.</summary>
+    /// <summary>The head of an XIDeviceEvent: for button events the detail is the button; positions are relative to the event window.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    public struct RawEvent
+    public struct DeviceEvent
     {
         public int Type;
         public nuint Serial;
@@ -42,6 +43,13 @@ internal static unsafe partial class X11Native
         public int DeviceId;
         public int SourceId;
         public int Detail;
+        public nuint Root;
+        public nuint Window;
+        public nuint Child;
+        public double RootX;
+        public double RootY;
+        public double WindowX;
+        public double WindowY;
         public int Flags;
     }
 
@@ -90,6 +98,9 @@ internal static unsafe partial class X11Native
     [LibraryImport(X11)]
     public static partial int XQueryPointer(IntPtr display, nuint window, out nuint root, out nuint child,
         out int rootX, out int rootY, out int windowX, out int windowY, out uint buttons);
+
+    [LibraryImport(X11)]
+    public static partial int XQueryTree(IntPtr display, nuint window, out nuint root, out nuint parent, out nuint* children, out uint count);
 
     [LibraryImport(X11)]
     public static partial int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length,

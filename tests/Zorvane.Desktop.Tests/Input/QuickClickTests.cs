@@ -6,16 +6,16 @@ using Zorvane.Platform.Services;
 
 namespace Zorvane.Desktop.Tests.Input;
 
-/// <summary>The mouse from button events: every press and release counts, however short, one phase per frame.</summary>
+/// <summary>The mouse from pointer events: every press and release counts, however short, one phase per frame.</summary>
 public sealed class QuickClickTests : IDisposable
 {
     private readonly FakeRawInput raw = new();
-    private readonly FakeButtonEvents buttons = new();
+    private readonly FakePointerEvents pointer = new();
     private readonly DesktopInput desktop;
     private readonly InputState state = new();
     private readonly Letterbox window = Letterbox.Fit(400, 800, 400, 800);
 
-    public QuickClickTests() => desktop = new DesktopInput(raw, buttons);
+    public QuickClickTests() => desktop = new DesktopInput(raw, pointer);
 
     public void Dispose() => desktop.Dispose();
 
@@ -32,7 +32,7 @@ public sealed class QuickClickTests : IDisposable
     [Fact]
     public void A_press_and_release_within_one_frame_give_a_began_then_an_ended_in_the_next_frame()
     {
-        buttons.Click(10, 20);
+        pointer.Click(10, 20);
         Assert.Equal(
             [
                 new Touch(0, new Vector2(10, 780), TouchPhase.Began),
@@ -45,8 +45,8 @@ public sealed class QuickClickTests : IDisposable
     [Fact]
     public void Two_clicks_within_one_frame_are_both_counted_one_phase_per_frame()
     {
-        buttons.Click(10, 20);
-        buttons.Click(30, 40);
+        pointer.Click(10, 20);
+        pointer.Click(30, 40);
         Assert.Equal(
             [
                 new Touch(0, new Vector2(10, 780), TouchPhase.Began),
@@ -61,9 +61,9 @@ public sealed class QuickClickTests : IDisposable
     [Fact]
     public void Clicks_that_arrive_while_earlier_ones_are_still_replayed_wait_their_turn()
     {
-        buttons.Click(10, 20);
+        pointer.Click(10, 20);
         Touch? first = Frame();
-        buttons.Click(30, 40);
+        pointer.Click(30, 40);
         Assert.Equal(TouchPhase.Began, first?.Phase);
         Assert.Equal(
             [TouchPhase.Ended, TouchPhase.Began, TouchPhase.Ended, null],
@@ -73,8 +73,8 @@ public sealed class QuickClickTests : IDisposable
     [Fact]
     public void A_release_outside_the_window_ends_the_touch_outside_the_canvas()
     {
-        buttons.Press(10, 20);
-        buttons.Release(-50, 900);
+        pointer.Press(10, 20);
+        pointer.Release(-50, 900);
         Assert.Equal(
             [
                 new Touch(0, new Vector2(10, 780), TouchPhase.Began),
@@ -86,12 +86,11 @@ public sealed class QuickClickTests : IDisposable
     [Fact]
     public void A_held_press_follows_the_pointer_until_its_release()
     {
-        raw.MousePosition = new Vector2(10, 20);
-        buttons.Press(10, 20);
+        pointer.Press(10, 20);
         var phases = new List<Touch?> { Frame(), Frame() };
-        raw.MousePosition = new Vector2(50, 60);
+        pointer.Position = new Vector2(50, 60);
         phases.Add(Frame());
-        buttons.Release(50, 60);
+        pointer.Release(50, 60);
         phases.Add(Frame());
         phases.Add(Frame());
 
@@ -107,14 +106,18 @@ public sealed class QuickClickTests : IDisposable
     }
 
     [Fact]
-    public void With_button_events_the_sampled_button_state_is_not_counted_again()
+    public void With_pointer_events_the_sampled_button_and_position_are_not_used()
     {
         raw.LeftButtonDown = true;
+        raw.MousePosition = new Vector2(90, 90);
         Assert.Equal([null, null], Frames(2));
+
+        pointer.Press(10, 20);
+        Assert.Equal([new Vector2(10, 780), new Vector2(10, 780)], Frames(2).Select(t => t!.Value.Position));
     }
 
     [Fact]
-    public void Without_button_events_the_button_is_sampled_once_per_frame()
+    public void Without_pointer_events_the_button_is_sampled_once_per_frame()
     {
         using var sampled = new DesktopInput(raw);
         raw.LeftButtonDown = true;
@@ -126,21 +129,21 @@ public sealed class QuickClickTests : IDisposable
     }
 
     [Fact]
-    public void Disposing_the_input_releases_the_button_events()
+    public void Disposing_the_input_releases_the_pointer_events()
     {
         desktop.Dispose();
-        Assert.True(buttons.Disposed);
+        Assert.True(pointer.Disposed);
     }
 
     [Theory]
     [InlineData(null)]
     [InlineData("")]
     [InlineData(":9999")]
-    public void Where_no_X_display_answers_there_are_no_button_events_and_one_log_line(string? display)
+    public void Where_no_X_display_answers_there_are_no_pointer_events_and_one_log_line(string? display)
     {
         Assert.SkipUnless(OperatingSystem.IsLinux(), "XInput2 is the X window system's");
         var log = new MemoryLog();
-        Assert.Null(XInputButtons.TryOpen(display, log));
+        Assert.Null(XInputPointer.TryOpen(display, log));
         string line = Assert.Single(log.Lines);
         Assert.StartsWith("clicks shorter than a frame may be lost: ", line);
     }

@@ -3,12 +3,15 @@ using Zorvane.Desktop.Input;
 
 namespace Zorvane.Desktop.Tests.Input;
 
-/// <summary>Button events set by hand: what the window system would deliver before the next poll.</summary>
-internal sealed class FakeButtonEvents : IButtonEvents
+/// <summary>Pointer events set by hand: what the window system would deliver before the next poll.</summary>
+internal sealed class FakePointerEvents : IPointerEvents
 {
     private readonly List<ButtonEvent> arrived = [];
 
     public bool Disposed { get; private set; }
+
+    /// <summary>Where the pointer is; each press or release also moves it there.</summary>
+    public Vector2 Position { get; set; }
 
     /// <summary>A press and its release at the same point, as a quick click delivers them.</summary>
     public void Click(float x, float y)
@@ -17,9 +20,15 @@ internal sealed class FakeButtonEvents : IButtonEvents
         Release(x, y);
     }
 
-    public void Press(float x, float y) => arrived.Add(new ButtonEvent(true, new Vector2(x, y)));
+    public void Press(float x, float y) => Arrive(new ButtonEvent(true, new Vector2(x, y)));
 
-    public void Release(float x, float y) => arrived.Add(new ButtonEvent(false, new Vector2(x, y)));
+    public void Release(float x, float y) => Arrive(new ButtonEvent(false, new Vector2(x, y)));
+
+    private void Arrive(ButtonEvent e)
+    {
+        arrived.Add(e);
+        Position = e.Position;
+    }
 
     public void ReadInto(Queue<ButtonEvent> events)
     {
