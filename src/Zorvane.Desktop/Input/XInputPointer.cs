@@ -96,31 +96,26 @@ internal sealed unsafe class XInputPointer : IPointerEvents
     }
 
     // The window was just mapped, so it (or the frame a window manager put around it) is near the
-    // top of the stacking order: look from the top down, one level into each frame.
-    private static nuint FindOwnWindow(IntPtr display)
+    // top of the stacking order: look from the top down, a few levels into frames.
+    private const int FrameDepth = 3;
+
+    private static nuint FindOwnWindow(IntPtr display) =>
+        FindOwnWindow(display, XDefaultRootWindow(display), XInternAtom(display, "_NET_WM_PID", 0), FrameDepth);
+
+    private static nuint FindOwnWindow(IntPtr display, nuint parent, nuint pid, int depth)
     {
-        nuint pid = XInternAtom(display, "_NET_WM_PID", 0);
-        nuint root = XDefaultRootWindow(display);
-        if (XQueryTree(display, root, out _, out _, out nuint* topLevels, out uint count) == 0)
+        if (XQueryTree(display, parent, out _, out _, out nuint* children, out uint count) == 0)
             return 0;
         nuint found = 0;
         for (int i = (int)count - 1; i >= 0 && found == 0; i--)
         {
-            if (BelongsToThisProcess(display, topLevels[i], pid))
-                found = topLevels[i];
-            else if (XQueryTree(display, topLevels[i], out _, out _, out nuint* children, out uint childCount) != 0)
-            {
-                for (int j = (int)childCount - 1; j >= 0 && found == 0; j--)
-                {
-                    if (BelongsToThisProcess(display, children[j], pid))
-                        found = children[j];
-                }
-                if (children != null)
-                    _ = XFree(children);
-            }
+            if (BelongsToThisProcess(display, children[i], pid))
+                found = children[i];
+            else if (depth > 1)
+                found = FindOwnWindow(display, children[i], pid, depth - 1);
         }
-        if (topLevels != null)
-            _ = XFree(topLevels);
+        if (children != null)
+            _ = XFree(children);
         return found;
     }
 
