@@ -24,7 +24,7 @@ public sealed class DesktopSession : IDisposable
     private readonly Func<string, string?> environment;
     private readonly TextRasterizer text;
     private readonly RaylibAudioOutput audio;
-    private readonly DesktopInput input = new(new RaylibInput());
+    private readonly DesktopInput input;
     private readonly WindowInput windowInput;
     private readonly FrameLoop loop;
     private readonly FrameTimer timer = new();
@@ -40,6 +40,7 @@ public sealed class DesktopSession : IDisposable
         text = TextRasterizer.CreateDefault(log);
         Renderer = new SceneRenderer(log, text);
         audio = new RaylibAudioOutput(log);
+        input = new DesktopInput(new RaylibInput(), XInputPointer.TryOpen(environment("DISPLAY"), log));
         windowInput = new WindowInput(input);
         loop = new FrameLoop(windowInput);
     }
@@ -183,6 +184,7 @@ public sealed class DesktopSession : IDisposable
         if (disposed)
             return;
         disposed = true;
+        input.Dispose();
         Renderer.Dispose();
         text.Dispose();
         audio.Dispose();

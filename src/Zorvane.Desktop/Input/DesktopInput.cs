@@ -8,11 +8,14 @@ namespace Zorvane.Desktop.Input;
 /// <summary>
 /// Fills the runtime's input once per frame: the left mouse button as finger 0, touch points as
 /// further fingers, and keys. Every key in the window's key queue counts, so a key pressed and
-/// released within one frame is not lost. Positions are mapped into canvas pixels.
+/// released within one frame is not lost. With the window system's pointer events, a click shorter
+/// than a frame is not lost either; without them the button is sampled once per frame. Positions
+/// are mapped into canvas pixels.
 /// </summary>
-internal sealed class DesktopInput(IRawInput raw)
+internal sealed class DesktopInput(IRawInput raw, IPointerEvents? pointerEvents = null) : IDisposable
 {
     private readonly PointerTracker mouse = new(0);
+    private readonly Queue<ButtonEvent> pendingButtons = new();
     private readonly Dictionary<int, PointerTracker> touchPoints = [];
     private readonly Dictionary<int, Vector2> touchPositions = [];
     private readonly HashSet<int> seen = [];
@@ -50,7 +53,16 @@ internal sealed class DesktopInput(IRawInput raw)
                 input.KeyWentDown(key);
         }
 
-        Touch? pointer = mouse.Sample(raw.LeftButtonDown, raw.MousePosition);
+        Touch? pointer;
+        if (pointerEvents is null)
+        {
+            pointer = mouse.Sample(raw.LeftButtonDown, raw.MousePosition);
+        }
+        else
+        {
+            pointerEvents.ReadInto(pendingButtons);
+            pointer = mouse.Replay(pendingButtons, pointerEvents.Position);
+        }
         if (pointer is Touch t)
             input.AddTouch(t with { Position = canvas.WindowToCanvas(t.Position) });
         PollTouchPoints(input, canvas);
@@ -91,4 +103,6 @@ internal sealed class DesktopInput(IRawInput raw)
         if (tracker.Sample(down, position) is Touch t)
             input.AddTouch(t with { Position = canvas.WindowToCanvas(t.Position) });
     }
+
+    public void Dispose() => pointerEvents?.Dispose();
 }

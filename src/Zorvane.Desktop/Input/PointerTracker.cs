@@ -3,13 +3,13 @@ using Zorvane.Platform.Input;
 
 namespace Zorvane.Desktop.Input;
 
-/// <summary>Turns a pointer's down state and position, sampled once per frame, into touch phases.</summary>
+/// <summary>Turns a pointer's down state and position into touch phases, one phase per frame.</summary>
 internal sealed class PointerTracker(int fingerId)
 {
     private bool wasDown;
     private Vector2 last;
 
-    /// <summary>This frame's touch for the pointer, or null when it is up and was up.</summary>
+    /// <summary>This frame's touch for the pointer sampled once per frame, or null when it is up and was up.</summary>
     public Touch? Sample(bool down, Vector2 position)
     {
         Touch? touch = null;
@@ -22,5 +22,23 @@ internal sealed class PointerTracker(int fingerId)
         wasDown = down;
         last = position;
         return touch;
+    }
+
+    /// <summary>
+    /// This frame's touch from queued button events: the first press or release that changes the
+    /// state is taken, the rest wait for later frames, so a press and release that arrived together
+    /// give a Began and, a frame later, an Ended. With nothing queued the pointer moves or stays.
+    /// </summary>
+    public Touch? Replay(Queue<ButtonEvent> pending, Vector2 position)
+    {
+        while (pending.TryDequeue(out ButtonEvent e))
+        {
+            if (e.IsPress == wasDown)
+                continue;
+            wasDown = e.IsPress;
+            last = e.Position;
+            return new Touch(fingerId, e.Position, e.IsPress ? TouchPhase.Began : TouchPhase.Ended);
+        }
+        return Sample(wasDown, position);
     }
 }

@@ -21,7 +21,7 @@ internal sealed class RaylibInput : IRawInput
     public Vector2 TouchPosition(int index) => ToFramebuffer(Raylib.GetTouchPosition(index));
 
     // Window coordinates are in screen units; on a high-DPI display the framebuffer has more pixels.
-    private static Vector2 ToFramebuffer(Vector2 point)
+    internal static Vector2 ToFramebuffer(Vector2 point)
     {
         int screenWidth = Raylib.GetScreenWidth();
         int screenHeight = Raylib.GetScreenHeight();

@@ -6,7 +6,7 @@ using Zorvane.Platform.Input;
 
 namespace Zorvane.Desktop.Tests.Input;
 
-public sealed class DesktopInputTests
+public sealed class DesktopInputTests : IDisposable
 {
     private readonly FakeRawInput raw = new();
     private readonly DesktopInput desktop;
@@ -14,6 +14,8 @@ public sealed class DesktopInputTests
     private readonly Letterbox window = Letterbox.Fit(400, 800, 400, 800);
 
     public DesktopInputTests() => desktop = new DesktopInput(raw);
+
+    public void Dispose() => desktop.Dispose();
 
     private void Poll() => desktop.Poll(state, window);
 
