@@ -1,4 +1,11 @@
+using Zorvane.App.Localisation;
 using Zorvane.App.Scenes;
+using Zorvane.Desktop.Advertising;
 using Zorvane.Desktop.Hosting;
+using Zorvane.Platform.Locale;
 
-return new DesktopHost().Run("Zorvane", PredictionScene.Build, CanvasPolicy.FixedAtStartup);
+var host = new DesktopHost();
+ILanguageSource language = host.Language;
+ExtraTexts texts = ExtraTextTable.For(SlotRule.Choose(language.SystemLanguageName, LanguageLookup.GetLanguage(language)));
+var ads = new HouseAdvertising(new HouseAdTexts(texts.TestAd, texts.TestAdLine, texts.CloseAd), new StandardErrorLog());
+return host.Run("Zorvane", PredictionScene.Build, CanvasPolicy.FixedAtStartup, ads: ads);

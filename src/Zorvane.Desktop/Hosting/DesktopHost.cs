@@ -1,4 +1,6 @@
+using Zorvane.Desktop.Advertising;
 using Zorvane.Platform.Hosting;
+using Zorvane.Platform.Locale;
 
 namespace Zorvane.Desktop.Hosting;
 
@@ -21,12 +23,16 @@ public sealed class DesktopHost
         this.error = error;
     }
 
+    /// <summary>The system's language settings, as the scene's services read them.</summary>
+    public ILanguageSource Language => DesktopServices.Language(environment);
+
     /// <summary>
     /// Opens the window and runs the composed scene. Returns the app's exit code: the one it quit
     /// with, 0 when the window was closed, 1 when no window could be opened.
     /// </summary>
     /// <param name="configure">Called once the window is open, before the scene is composed: to add overlays or shaders.</param>
-    public int Run(string title, Func<AppRuntime, Platform.Scenes.Scene> compose, CanvasPolicy policy, Action<DesktopSession>? configure = null)
+    /// <param name="ads">The advertising layer; without one, the headless layer, which shows nothing.</param>
+    public int Run(string title, Func<AppRuntime, Platform.Scenes.Scene> compose, CanvasPolicy policy, Action<DesktopSession>? configure = null, HouseAdvertising? ads = null)
     {
         if (!DisplayProbe.CanOpenWindow(environment))
         {
@@ -36,7 +42,7 @@ public sealed class DesktopHost
         var log = new StandardErrorLog(error);
         using DesktopSession session = DesktopSession.Open(title, log, environment);
         configure?.Invoke(session);
-        session.Start(compose, policy);
+        session.Start(compose, policy, ads: ads);
         while (!session.Ended)
             session.RunFrame();
         return session.ExitCode;

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zorvane.Desktop.Advertising;
 using Zorvane.Desktop.Audio;
 using Zorvane.Desktop.Input;
 using Zorvane.Desktop.Rendering;
@@ -26,6 +27,7 @@ public sealed class DesktopSession : IDisposable
     private readonly FrameTimer timer = new();
     private ScreenInfo screen = new(1, 1);
     private CanvasPolicy policy;
+    private HouseAdvertising? advertising;
     private int appliedFrameRate;
     private bool disposed;
 
@@ -78,11 +80,14 @@ public sealed class DesktopSession : IDisposable
 
     /// <summary>Builds a fresh runtime on the current window size and composes the scene on it.</summary>
     /// <param name="environment">Environment for this scene's services, instead of the session's.</param>
-    public void Start(Func<AppRuntime, Platform.Scenes.Scene> compose, CanvasPolicy canvasPolicy, Func<string, string?>? environment = null)
+    /// <param name="ads">The advertising layer, whose card takes input and draws over the scene; the session releases it.</param>
+    public void Start(Func<AppRuntime, Platform.Scenes.Scene> compose, CanvasPolicy canvasPolicy, Func<string, string?>? environment = null, HouseAdvertising? ads = null)
     {
         policy = canvasPolicy;
         screen = new ScreenInfo(Math.Max(Raylib.GetRenderWidth(), 1), Math.Max(Raylib.GetRenderHeight(), 1));
-        Runtime = DesktopServices.Create(screen, log, audio, environment ?? this.environment);
+        advertising?.Dispose();
+        advertising = ads;
+        Runtime = DesktopServices.Create(screen, log, audio, environment ?? this.environment, ads);
         Scene = compose(Runtime);
         Ended = false;
         ExitCode = 0;
@@ -113,12 +118,16 @@ public sealed class DesktopSession : IDisposable
         input.Poll(Runtime.Input, fit);
         if (Runtime.Input.GetKeyDown(Key.F11))
             Raylib.ToggleBorderlessWindowed();
+        advertising?.TakeInput(Runtime.Input, fit);
         ApplyFrameRate(Runtime.Application.TargetFrameRate);
 
         Scene.RunFrame();
 
         Raylib.BeginDrawing();
-        Renderer.Render(Scene.DrawList, fit);
+        // The card is opaque and covers the window: the scene runs on underneath but needs no drawing.
+        if (advertising is not { IsShowing: true })
+            Renderer.Render(Scene.DrawList, fit);
+        advertising?.Draw(text, fit);
         FrameCapture? frame = capture ? FrameCapture.FromScreen() : null;
         Raylib.EndDrawing();
 
@@ -160,6 +169,7 @@ public sealed class DesktopSession : IDisposable
         if (disposed)
             return;
         disposed = true;
+        advertising?.Dispose();
         Renderer.Dispose();
         text.Dispose();
         audio.Dispose();
