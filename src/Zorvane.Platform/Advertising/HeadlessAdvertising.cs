@@ -2,7 +2,7 @@ namespace Zorvane.Platform.Advertising;
 
 /// <summary>
 /// An advertising layer with no network: initialisation completes at once, and an interstitial is
-/// loaded when its load is requested. Records what was shown.
+/// loaded when its load is requested, unless its ad-unit identifier is empty. Records what was shown.
 /// </summary>
 public sealed class HeadlessAdvertising : IAdvertising
 {
@@ -40,7 +40,7 @@ public sealed class HeadlessInterstitial(string adUnitId) : IInterstitialAd
     {
         LoadCount++;
         LastRequest = request;
-        loaded = true;
+        loaded = AdUnitId.Length > 0;
     }
 
     public bool IsLoaded() => loaded;
