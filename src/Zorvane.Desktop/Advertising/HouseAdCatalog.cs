@@ -23,6 +23,9 @@ public static class HouseAdCatalog
             Link: "https://zorvane.example/moon-phases"),
     };
 
+    /// <summary>The identifiers of the built-in house ads, besides the test unit.</summary>
+    internal static IEnumerable<string> HouseAdUnitIds => Ads.Keys;
+
     /// <summary>The ad for the identifier, or null when it has none.</summary>
     public static HouseAd? Find(string adUnitId, HouseAdTexts texts)
     {

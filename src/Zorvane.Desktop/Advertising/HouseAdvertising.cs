@@ -51,10 +51,10 @@ public sealed class HouseAdvertising : IAdvertising, IDisposable
     public bool IsShowing => card is not null;
 
     /// <summary>Cards shown so far: 0 or 1.</summary>
-    public int CardsShown { get; private set; }
+    internal int CardsShown { get; private set; }
 
-    /// <summary>What the card shows while it shows.</summary>
-    public HouseAd? ShownAd => card?.Ad;
+    /// <summary>The card while it shows.</summary>
+    internal AdCard? Card => card;
 
     /// <summary>Initialises once: the first callback completes at once, later calls find the layer ready and complete nothing.</summary>
     public void Initialize(Action<InitializationStatus> onComplete)
