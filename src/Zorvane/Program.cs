@@ -1,5 +1,12 @@
+using Zorvane.App.Localisation;
 using Zorvane.App.Scenes;
 using Zorvane.App.Scenes.Art;
+using Zorvane.Desktop.Advertising;
 using Zorvane.Desktop.Hosting;
+using Zorvane.Platform.Locale;
 
-return new DesktopHost().Run("Zorvane", SceneArt.WindowIcon(WindowIcon.Size), PredictionScene.Build, CanvasPolicy.FixedAtStartup);
+var host = new DesktopHost();
+ILanguageSource language = host.Language;
+ExtraTexts texts = ExtraTextTable.For(SlotRule.Choose(language.SystemLanguageName, LanguageLookup.LocaleLanguageCode(language)));
+var ads = new HouseAdvertising(new HouseAdTexts(texts.TestAd, texts.TestAdLine, texts.CloseAd), new StandardErrorLog());
+return host.Run("Zorvane", SceneArt.WindowIcon(WindowIcon.Size), PredictionScene.Build, CanvasPolicy.FixedAtStartup, ads: ads);

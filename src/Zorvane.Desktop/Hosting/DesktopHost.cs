@@ -1,4 +1,6 @@
+using Zorvane.Desktop.Advertising;
 using Zorvane.Platform.Hosting;
+using Zorvane.Platform.Locale;
 using Zorvane.Platform.Rendering;
 
 namespace Zorvane.Desktop.Hosting;
@@ -22,13 +24,17 @@ public sealed class DesktopHost
         this.error = error;
     }
 
+    /// <summary>The system's language settings, as the scene's services read them.</summary>
+    public ILanguageSource Language => DesktopServices.Language(environment);
+
     /// <summary>
     /// Opens the window and runs the composed scene. Returns the app's exit code: the one it quit
     /// with, 0 when the window was closed, 1 when no window could be opened.
     /// </summary>
     /// <param name="icon">The window's icon, see <see cref="DesktopSession.Open"/>.</param>
     /// <param name="configure">Called once the window is open, before the scene is composed: to add overlays or shaders.</param>
-    public int Run(string title, Bitmap icon, Func<AppRuntime, Platform.Scenes.Scene> compose, CanvasPolicy policy, Action<DesktopSession>? configure = null)
+    /// <param name="ads">The advertising layer; without one, a layer that never loads.</param>
+    public int Run(string title, Bitmap icon, Func<AppRuntime, Platform.Scenes.Scene> compose, CanvasPolicy policy, Action<DesktopSession>? configure = null, HouseAdvertising? ads = null)
     {
         if (!DisplayProbe.CanOpenWindow(environment))
         {
@@ -38,7 +44,7 @@ public sealed class DesktopHost
         var log = new StandardErrorLog(error);
         using DesktopSession session = DesktopSession.Open(title, icon, log, environment);
         configure?.Invoke(session);
-        session.Start(compose, policy);
+        session.Start(compose, policy, ads: ads);
         while (!session.Ended)
             session.RunFrame();
         return session.ExitCode;

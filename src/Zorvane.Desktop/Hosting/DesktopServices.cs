@@ -12,7 +12,8 @@ namespace Zorvane.Desktop.Hosting;
 /// <summary>The real services a desktop scene runs on.</summary>
 internal static class DesktopServices
 {
-    public static AppRuntime Create(IScreen screen, ILog log, IAudioOutput audio, Func<string, string?> environment) =>
+    /// <param name="advertising">The advertising layer; by default one that never loads.</param>
+    public static AppRuntime Create(IScreen screen, ILog log, IAudioOutput audio, Func<string, string?> environment, IAdvertising? advertising = null) =>
         new(
             new SystemCalendar(),
             screen,
@@ -20,7 +21,7 @@ internal static class DesktopServices
             new SharedRandom(),
             Settings(log, environment),
             Language(environment),
-            new NeverLoadingAdvertising(),
+            advertising ?? new NeverLoadingAdvertising(),
             audio);
 
     /// <summary>The settings file in the user's state folder; in memory, with one log line, when there is no such folder.</summary>
@@ -40,7 +41,7 @@ internal static class DesktopServices
     }
 
     /// <summary>The POSIX locale environment on Linux; the user interface culture elsewhere.</summary>
-    private static ILanguageSource Language(Func<string, string?> environment) =>
+    internal static ILanguageSource Language(Func<string, string?> environment) =>
         OperatingSystem.IsLinux()
             ? new PosixLanguageSource(environment)
             : new CultureLanguageSource(CultureInfo.CurrentUICulture);

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zorvane.Desktop.Advertising;
 using Zorvane.Desktop.Audio;
 using Zorvane.Desktop.Input;
 using Zorvane.Desktop.Rendering;
@@ -30,6 +31,7 @@ public sealed class DesktopSession : IDisposable
     private readonly FrameTimer timer = new();
     private ScreenInfo screen = new(1, 1);
     private CanvasPolicy policy;
+    private HouseAdvertising? advertising;
     private int appliedFrameRate;
     private bool disposed;
 
@@ -86,11 +88,15 @@ public sealed class DesktopSession : IDisposable
 
     /// <summary>Builds a fresh runtime on the current window size and composes the scene on it.</summary>
     /// <param name="environment">Environment for this scene's services, instead of the session's.</param>
-    public void Start(Func<AppRuntime, Platform.Scenes.Scene> compose, CanvasPolicy canvasPolicy, Func<string, string?>? environment = null)
+    /// <param name="ads">The advertising layer, whose card takes input and draws over the scene; the session releases it.</param>
+    public void Start(Func<AppRuntime, Platform.Scenes.Scene> compose, CanvasPolicy canvasPolicy, Func<string, string?>? environment = null, HouseAdvertising? ads = null)
     {
         policy = canvasPolicy;
         screen = new ScreenInfo(Math.Max(Raylib.GetRenderWidth(), 1), Math.Max(Raylib.GetRenderHeight(), 1));
-        Runtime = DesktopServices.Create(screen, log, audio, environment ?? this.environment);
+        advertising?.Dispose();
+        advertising = ads;
+        windowInput.Advertising = ads;
+        Runtime = DesktopServices.Create(screen, log, audio, environment ?? this.environment, ads);
         Scene = compose(Runtime);
         Ended = false;
         ExitCode = 0;
@@ -108,7 +114,10 @@ public sealed class DesktopSession : IDisposable
         bool quitRequested = RunSceneFrame();
 
         Raylib.BeginDrawing();
-        Renderer.Render(Scene!.DrawList, windowInput.Canvas);
+        // The card is opaque and covers the window: the scene runs on underneath but needs no drawing.
+        if (advertising is not { IsShowing: true })
+            Renderer.Render(Scene!.DrawList, windowInput.Canvas);
+        advertising?.Draw(text, windowInput.Canvas);
         FrameCapture? frame = capture ? FrameCapture.FromScreen() : null;
         Raylib.EndDrawing();
 
@@ -185,17 +194,26 @@ public sealed class DesktopSession : IDisposable
             return;
         disposed = true;
         input.Dispose();
+        advertising?.Dispose();
         Renderer.Dispose();
         text.Dispose();
         audio.Dispose();
         Raylib.CloseWindow();
     }
 
-    /// <summary>The window's input for the frame loop, mapped into the canvas as it sits in the window this frame.</summary>
+    /// <summary>
+    /// The window's input for the frame loop, mapped into the canvas as it sits in the window this
+    /// frame; while an ad card shows, the card takes it first.
+    /// </summary>
     private sealed class WindowInput(DesktopInput input) : IInputSource
     {
         public Letterbox Canvas { get; set; }
+        public HouseAdvertising? Advertising { get; set; }
 
-        public void Fill(InputState state) => input.Poll(state, Canvas);
+        public void Fill(InputState state)
+        {
+            input.Poll(state, Canvas);
+            Advertising?.TakeInput(state, Canvas);
+        }
     }
 }

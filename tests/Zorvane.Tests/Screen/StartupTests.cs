@@ -106,7 +106,6 @@ public sealed class StartupTests
         Assert.Same(firstAds.Callbacks.Single(), ((RecordingAdvertising)second.Advertising).Callbacks.Single());
         var ad = firstAds.Created.Single();
         Assert.Equal(AdSettings.InterstitialAdUnitId, ad.AdUnitId);
-        Assert.NotEmpty(ad.AdUnitId);
         Assert.Equal(1, ad.LoadCount);
         Assert.Same(ad, firstScreen.Ads.Interstitial);
     }
@@ -116,10 +115,12 @@ public sealed class StartupTests
     {
         var (host, screen) = PredictionFixture.Start(new MemorySettingsStore(), March5);
         var ad = ((RecordingAdvertising)host.Advertising).Created.Single();
+        // Built with -p:InterstitialAdUnitId= there is no ad unit: nothing loads, nothing shows.
+        bool adsBuilt = AdSettings.InterstitialAdUnitId.Length > 0;
 
         host.Step(5);
 
-        Assert.Equal(1, ad.ShowCount);
-        Assert.True(screen.Ads.InterstitialShown);
+        Assert.Equal(adsBuilt ? 1 : 0, ad.ShowCount);
+        Assert.Equal(adsBuilt, screen.Ads.InterstitialShown);
     }
 }

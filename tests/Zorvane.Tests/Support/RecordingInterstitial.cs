@@ -14,7 +14,7 @@ internal sealed class RecordingInterstitial(string adUnitId) : IInterstitialAd
     public void LoadAd(AdRequest request)
     {
         LoadCount++;
-        loaded = true;
+        loaded = AdUnitId.Length > 0;
     }
 
     public bool IsLoaded() => loaded;

@@ -1,0 +1,76 @@
+using Raylib_cs;
+using Zorvane.Desktop.Rendering.Drawers;
+using Zorvane.Desktop.Text;
+
+namespace Zorvane.Desktop.Advertising;
+
+/// <summary>
+/// The card while it shows: its layout for the window's size, and its pixels painted once into a
+/// texture that each frame draws as one opaque quad. A new window size paints it again; disposing
+/// releases the texture.
+/// </summary>
+internal sealed class AdCard(HouseAd ad, string closeLabel) : IDisposable
+{
+    private AdCardLayout? layout;
+    private Texture2D texture;
+
+    public HouseAd Ad => ad;
+
+    /// <summary>Times the card was painted.</summary>
+    public int Paints { get; private set; }
+
+    public bool HasTexture => texture.Id != 0;
+
+    public AdCardLayout Layout(int width, int height)
+    {
+        if (layout is null || layout.Width != width || layout.Height != height)
+            layout = AdCardLayout.For(width, height, ad.HasAction);
+        return layout;
+    }
+
+    public void Draw(TextRasterizer text, int width, int height)
+    {
+        if (texture.Id == 0 || texture.Width != width || texture.Height != height)
+        {
+            ReleaseTexture();
+            texture = Upload(AdCardPainter.Paint(Layout(width, height), ad, closeLabel, text), width, height);
+            Paints++;
+        }
+        Quads.UseOrtho(0f, width, 0f, height);
+        Rlgl.DisableColorBlend();
+        Quads.Rect(texture.Id, 0f, 0f, width, height, UvRect.Full, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    public void Dispose() => ReleaseTexture();
+
+    private void ReleaseTexture()
+    {
+        if (texture.Id == 0)
+            return;
+        Raylib.UnloadTexture(texture);
+        texture = default;
+    }
+
+    private static unsafe Texture2D Upload(byte[] rgba, int width, int height)
+    {
+        Texture2D uploaded;
+        fixed (byte* pixels = rgba)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            uploaded = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(uploaded, TextureFilter.Point);
+        Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
+        return uploaded;
+    }
+}
