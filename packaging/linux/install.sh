@@ -10,6 +10,8 @@ repo=$(cd "$here/../.." && pwd)
 source "$here/common.sh"
 
 command -v dotnet >/dev/null 2>&1 || die "dotnet not found: install the .NET 10 SDK first"
+# GLib checks the Exec program before expanding %%, so an entry under such a path would not show.
+[[ $app_dir != *%* ]] || die "$app_dir holds a '%', which desktop launchers mishandle; choose another XDG_DATA_HOME"
 
 if [[ ! -f $manifest ]]; then
     targets=("$app_dir" "$entry")
@@ -30,15 +32,14 @@ dotnet publish "$repo/src/Zorvane" -c Release -r linux-x64 --self-contained -o "
 [[ -x $stage/app/zorvane ]] || die "dotnet publish produced no zorvane executable"
 
 say "Drawing the icons..."
-dotnet run --project "$here/IconExport" -c Release --nologo -v quiet -- "$stage/icons" >/dev/null \
+dotnet run --project "$here/IconExport" -c Release -v quiet -- "$stage/icons" >/dev/null \
     || die "the icon export failed; see the messages above"
 for size in "${icon_sizes[@]}"; do
     [[ -f $stage/icons/${size}x${size}/apps/zorvane.png ]] || die "the icon export wrote no ${size}x${size} icon"
 done
 
 # The launcher entry, its Exec line naming the installed binary by absolute path. Quoting for
-# Exec: escape \ " ` $ and wrap in double quotes; then the value escape doubles every backslash,
-# and % is written %%.
+# Exec: escape \ " ` $ and wrap in double quotes; then the value escape doubles every backslash.
 exec_value=$app_binary
 exec_value=${exec_value//\\/\\\\}
 exec_value=${exec_value//\"/\\\"}
@@ -46,7 +47,6 @@ exec_value=${exec_value//\`/\\\`}
 exec_value=${exec_value//\$/\\\$}
 exec_value=\"$exec_value\"
 exec_value=${exec_value//\\/\\\\}
-exec_value=${exec_value//%/%%}
 while IFS= read -r line; do
     if [[ $line == Exec=* ]]; then
         printf 'Exec=%s\n' "$exec_value"
