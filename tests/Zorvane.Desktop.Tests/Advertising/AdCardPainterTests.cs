@@ -1,7 +1,7 @@
+using SkiaSharp;
 using Zorvane.Desktop.Advertising;
 using Zorvane.Desktop.Text;
 using Zorvane.Platform.Services;
-using SkiaSharp;
 
 namespace Zorvane.Desktop.Tests.Advertising;
 

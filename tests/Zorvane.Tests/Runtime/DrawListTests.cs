@@ -1,5 +1,5 @@
-using Xunit;
 using System.Numerics;
+using Xunit;
 using Zorvane.Platform.Hosting;
 using Zorvane.Platform.Maths;
 using Zorvane.Platform.Rendering;

@@ -1,5 +1,5 @@
-using System.Text.Json;
 using System.Text;
+using System.Text.Json;
 using Xunit;
 using Zorvane.Platform.Services;
 using Zorvane.Platform.Storage;
