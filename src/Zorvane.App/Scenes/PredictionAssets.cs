@@ -52,8 +52,8 @@ public sealed class PredictionAssets
         int exitHeight = Math.Clamp((int)layout.ExitHeight, 16, 512);
         int exitWidth = Math.Clamp((int)(layout.ExitHeight * 1.25f), 16, 512);
 
-        var space = Task.Run(() => SceneArt.Space(tw, th));
-        var backdrop = Task.Run(() => SceneArt.Space2(tw, th));
+        var space = Task.Run(() => SceneArt.DeepSpace(tw, th));
+        var backdrop = Task.Run(() => SceneArt.Backdrop(tw, th));
         var table = Task.Run(() => SceneArt.Table(tw, th));
         var sphere = Task.Run(() => SceneArt.Sphere(spherePixels));
         var left = Task.Run(() => HalfCurtain(tw, th, left: true));

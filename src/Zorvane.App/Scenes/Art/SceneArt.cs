@@ -33,10 +33,10 @@ public static class SceneArt
     internal const float SphereHaloReach = 1.18f;
 
     /// <summary>Deep space with a faint dust band and scattered stars; opaque.</summary>
-    public static Bitmap Space(int width, int height) => SpacePainter.Paint(width, height);
+    public static Bitmap DeepSpace(int width, int height) => SpacePainter.Paint(width, height);
 
     /// <summary>A violet, magenta and blue nebula with a few bright stars, calm in the middle for white text; opaque.</summary>
-    public static Bitmap Space2(int width, int height) => NebulaPainter.Paint(width, height);
+    public static Bitmap Backdrop(int width, int height) => NebulaPainter.Paint(width, height);
 
     /// <summary>One velvet curtain panel; the gold cord runs down the inner edge (right for the left panel); opaque.</summary>
     public static Bitmap Curtain(int width, int height, bool left) => CurtainPainter.Paint(width, height, left);

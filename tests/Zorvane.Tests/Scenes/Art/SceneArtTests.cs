@@ -8,13 +8,13 @@ public sealed class SceneArtTests
 {
     public static TheoryData<string> Images =>
     [
-        "Space", "Space2", "CurtainLeft", "CurtainRight", "Table", "Sphere", "Veil", "Logo", "Sparkle", "ExitButton", "WindowIcon",
+        "DeepSpace", "Backdrop", "CurtainLeft", "CurtainRight", "Table", "Sphere", "Veil", "Logo", "Sparkle", "ExitButton", "WindowIcon",
     ];
 
     private static Bitmap Make(string image, int width, int height) => image switch
     {
-        "Space" => SceneArt.Space(width, height),
-        "Space2" => SceneArt.Space2(width, height),
+        "DeepSpace" => SceneArt.DeepSpace(width, height),
+        "Backdrop" => SceneArt.Backdrop(width, height),
         "CurtainLeft" => SceneArt.Curtain(width, height, left: true),
         "CurtainRight" => SceneArt.Curtain(width, height, left: false),
         "Table" => SceneArt.Table(width, height),
@@ -61,8 +61,8 @@ public sealed class SceneArtTests
     }
 
     [Theory]
-    [InlineData("Space")]
-    [InlineData("Space2")]
+    [InlineData("DeepSpace")]
+    [InlineData("Backdrop")]
     [InlineData("CurtainLeft")]
     [InlineData("CurtainRight")]
     public void Backdrops_and_curtains_are_opaque(string image)
@@ -169,7 +169,7 @@ public sealed class SceneArtTests
     [Fact]
     public void Nebula_stays_dark_enough_behind_the_texts_for_white_type()
     {
-        Bitmap nebula = SceneArt.Space2(270, 480);
+        Bitmap nebula = SceneArt.Backdrop(270, 480);
         double sum = 0;
         int count = 0;
         for (int y = nebula.Height / 3; y < nebula.Height * 2 / 3; y++)
