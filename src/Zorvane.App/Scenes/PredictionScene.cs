@@ -82,7 +82,7 @@ public static class PredictionScene
         opening.Children.Add(glints);
 
         story.Blur = FittedSprite(scene, "Blur", null, assets.Veil, layout, order: 8, z: 0);
-        story.Blur.GetComponent<SpriteRenderer>()!.Color = new Color(1f, 1f, 1f, 0.94f);
+        story.Blur.GetComponent<SpriteRenderer>()!.Color = new Color(1f, 1f, 1f, 1f);
 
         story.Space2 = FittedSprite(scene, "Space2", null, assets.Space2, layout, order: 9, z: -1);
         story.Space2.GetComponent<SpriteRenderer>()!.Color = new Color(1f, 1f, 1f, 0f);
@@ -189,7 +189,8 @@ public static class PredictionScene
     /// <summary>A full-view bitmap with one curtain panel in its half and the other half clear.</summary>
     private static Bitmap HalfCurtain(int width, int height, bool left)
     {
-        int half = Math.Max(1, width / 2);
+        // Each panel reaches two columns past the middle, so the closed pair never shows a seam.
+        int half = Math.Min(width, width / 2 + 2);
         Bitmap panel = SceneArt.Curtain(half, height, left);
         var full = new Bitmap(width, height);
         int offset = left ? 0 : width - half;
