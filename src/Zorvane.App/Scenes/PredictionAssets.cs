@@ -84,7 +84,8 @@ public sealed class PredictionAssets
     /// <summary>A full-view bitmap with one curtain panel in its half and the other half clear.</summary>
     private static Bitmap HalfCurtain(int width, int height, bool left)
     {
-        int half = Math.Max(1, width / 2);
+        // Each panel reaches two columns past the middle, so the closed pair never shows a seam.
+        int half = Math.Min(width, width / 2 + 2);
         Bitmap panel = SceneArt.Curtain(half, height, left);
         var full = new Bitmap(width, height);
         int offset = left ? 0 : width - half;

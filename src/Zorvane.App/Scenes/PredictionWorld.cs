@@ -45,7 +45,7 @@ internal static class PredictionWorld
         opening.Children.Add(glints);
 
         parts.Veil = FittedSprite(scene, "Veil", null, assets.Veil, layout, order: 8, z: 0);
-        parts.Veil.GetComponent<SpriteRenderer>()!.Color = new Color(1f, 1f, 1f, 0.94f);
+        parts.Veil.GetComponent<SpriteRenderer>()!.Color = new Color(1f, 1f, 1f, 1f);
 
         parts.Backdrop = FittedSprite(scene, "Backdrop", null, assets.Backdrop, layout, order: 9, z: -1);
         parts.Backdrop.GetComponent<SpriteRenderer>()!.Color = new Color(1f, 1f, 1f, 0f);

@@ -5,7 +5,10 @@ namespace Zorvane.Desktop.Text;
 /// <summary>The font wanted for a text: serif or sans-serif, bold or regular, and its language.</summary>
 public readonly record struct FontKey(bool Serif, bool Bold, string LanguageTag)
 {
-    public string Family => Serif ? "serif" : "sans-serif";
+    public const string SansSerif = "sans-serif";
+
+    /// <summary>The fontconfig alias for the label's choice.</summary>
+    public string Family => Serif ? "serif" : SansSerif;
 
     public SKFontStyle Style => Bold ? SKFontStyle.Bold : SKFontStyle.Normal;
 }

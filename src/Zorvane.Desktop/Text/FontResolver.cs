@@ -10,6 +10,7 @@ namespace Zorvane.Desktop.Text;
 /// has the characters (so digits stay in the Devanagari or CJK face around them); marks, joiners
 /// and spaces stay with the run they follow. A character no installed font has gives one log line
 /// per script, naming the packages to install, and is drawn with whatever face the run has, if any.
+/// A script's face follows the label's serif or sans choice where an installed face allows it.
 /// </summary>
 public sealed class FontResolver(IFontLookup lookup, ILog log) : IDisposable
 {
@@ -55,15 +56,36 @@ public sealed class FontResolver(IFontLookup lookup, ILog log) : IDisposable
         Script script = Scripts.Of(codepoint);
         if (scriptFaces.TryGetValue((key, script), out SKTypeface? known) && Has(known, codepoint))
             return known;
-        SKTypeface? found = lookup.Match(key.Family, key.Style, key.LanguageTag, codepoint);
-        if (found is null || !Has(found, codepoint))
+        SKTypeface? fallback = null;
+        foreach (SKTypeface? candidate in Candidates(key, script, codepoint))
         {
-            if (reported.Add(script))
-                log.Write($"no installed font covers {Scripts.Name(script, codepoint)} text; install the Debian packages {FontPackages}");
-            return current ?? known ?? found;
+            if (candidate is null)
+                continue;
+            if (Has(candidate, codepoint))
+            {
+                scriptFaces.TryAdd((key, script), candidate);
+                return candidate;
+            }
+            fallback ??= candidate;
         }
-        scriptFaces.TryAdd((key, script), found);
-        return found;
+        if (reported.Add(script))
+            log.Write($"no installed font covers {Scripts.Name(script, codepoint)} text; install the Debian packages {FontPackages}");
+        return current ?? known ?? fallback;
+    }
+
+    /// <summary>
+    /// The faces to try, best first: for a serif label the script's own serif face, then
+    /// fontconfig's choice for the label's family and language, then (for a serif label) its
+    /// sans-serif choice, then any installed face with the character.
+    /// </summary>
+    private IEnumerable<SKTypeface?> Candidates(FontKey key, Script script, int codepoint)
+    {
+        if (key.Serif && Scripts.SerifFamily(script) is string serif)
+            yield return lookup.Family(serif, key.Style);
+        yield return lookup.Match(key.Family, key.Style, key.LanguageTag, codepoint);
+        if (key.Serif)
+            yield return lookup.Match(FontKey.SansSerif, key.Style, key.LanguageTag, codepoint);
+        yield return lookup.Match(null, key.Style, key.LanguageTag, codepoint);
     }
 
     private bool Has(SKTypeface typeface, int codepoint)

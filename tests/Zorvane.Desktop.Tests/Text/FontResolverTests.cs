@@ -33,6 +33,73 @@ public sealed class FontResolverTests
     }
 
     [Theory]
+    [InlineData("ज़ोरवेन", "hi", false, "Noto Sans Devanagari")]
+    [InlineData("ज़ोरवेन", "hi", true, "Noto Serif Devanagari")]
+    [InlineData("आज 05.03.2026 इस दिन", "hi", true, "Noto Serif Devanagari")]
+    [InlineData("佐尔万", "zh-CN", true, "Noto Serif CJK SC")]
+    [InlineData("조르반", "ko", true, "Noto Serif CJK KR")]
+    public void Every_script_follows_the_label_s_serif_or_sans_choice(string text, string tag, bool serif, string family)
+    {
+        SkipUnlessInstalled(family);
+
+        FontRun run = Assert.Single(Itemize(text, tag, serif));
+        Assert.Equal(family, run.Typeface?.FamilyName);
+    }
+
+    [Fact]
+    public void A_serif_label_s_other_script_gets_that_script_s_serif_face()
+    {
+        SkipUnlessInstalled("Noto Serif Devanagari");
+
+        IReadOnlyList<FontRun> runs = Itemize("Today आज", "en", serif: true);
+
+        Assert.Equal(["Noto Serif", "Noto Serif Devanagari"], runs.Select(r => r.Typeface?.FamilyName));
+    }
+
+    // What each lookup answers, as face names: "Serif" and "Sans" are the Devanagari faces, "Other"
+    // a third face with Devanagari, "Latin" a serif face without it; "-" is no answer.
+    [Theory]
+    [InlineData(true, "Serif", "Latin", "Sans", "Other", "Serif")]
+    [InlineData(true, "-", "Latin", "Sans", "Other", "Sans")]
+    [InlineData(true, "-", "Sans", "Other", "Other", "Sans")]
+    [InlineData(true, "-", "-", "-", "Other", "Other")]
+    [InlineData(true, "-", "Latin", "Latin", "Other", "Other")]
+    [InlineData(false, "Serif", "Serif", "Sans", "Other", "Sans")]
+    [InlineData(false, "Serif", "Serif", "Latin", "Other", "Other")]
+    public void Devanagari_falls_back_from_the_serif_face_to_the_sans_face_to_any_face(
+        bool serif, string serifFace, string serifAlias, string sansAlias, string anyFace, string expected)
+    {
+        var lookup = new FakeLookup(Face(serifFace), Face(serifAlias), Face(sansAlias), Face(anyFace));
+        using var resolver = new FontResolver(lookup, new MemoryLog());
+
+        FontRun run = Assert.Single(resolver.Itemize("आज", 0, 2, new FontKey(serif, false, "hi")));
+
+        Assert.Same(Face(expected), run.Typeface);
+    }
+
+    private static readonly Lazy<Dictionary<string, SKTypeface>> Faces = new(() =>
+    {
+        SKTypeface Installed(string family) => SKFontManager.Default.MatchFamily(family)
+            ?? throw new InvalidOperationException($"{family} is not installed (Debian: {FontResolver.FontPackages})");
+        SKTypeface sans = Installed("Noto Sans Devanagari");
+        return new Dictionary<string, SKTypeface>
+        {
+            ["Serif"] = Installed("Noto Serif Devanagari"),
+            ["Sans"] = sans,
+            ["Other"] = SKTypeface.FromStream(sans.OpenStream()),
+            ["Latin"] = Installed("Noto Serif"),
+        };
+    });
+
+    private static void SkipUnlessInstalled(string family)
+    {
+        if (SKFontManager.Default.MatchFamily(family) is null)
+            Assert.Skip($"{family} is not installed (Debian: {FontResolver.FontPackages})");
+    }
+
+    private static SKTypeface? Face(string name) => name == "-" ? null : Faces.Value[name];
+
+    [Theory]
     [InlineData("आज 05.03.2026 इस दिन", "hi")]
     [InlineData("今日 05.03.2026 在这一天，星星说", "zh-CN")]
     public void Digits_and_punctuation_stay_in_the_face_of_the_text_around_them(string text, string tag)
@@ -68,6 +135,23 @@ public sealed class FontResolverTests
 
     internal sealed class NoFonts : IFontLookup
     {
-        public SKTypeface? Match(string family, SKFontStyle style, string languageTag, int codepoint) => null;
+        public SKTypeface? Match(string? family, SKFontStyle style, string languageTag, int codepoint) => null;
+
+        public SKTypeface? Family(string family, SKFontStyle style) => null;
+    }
+
+    /// <summary>A font source with one answer for each way of asking: fontconfig as a table.</summary>
+    private sealed class FakeLookup(SKTypeface? serifDevanagari, SKTypeface? serifAlias, SKTypeface? sansAlias, SKTypeface? any) : IFontLookup
+    {
+        public SKTypeface? Match(string? family, SKFontStyle style, string languageTag, int codepoint) => family switch
+        {
+            null => any,
+            "serif" => serifAlias,
+            FontKey.SansSerif => sansAlias,
+            _ => throw new ArgumentException($"unexpected family {family}", nameof(family)),
+        };
+
+        public SKTypeface? Family(string family, SKFontStyle style) =>
+            family == "Noto Serif Devanagari" ? serifDevanagari : null;
     }
 }

@@ -125,8 +125,9 @@ internal sealed class CurtainPainter
             float grain = (streaksA[k] + (streaksB[k] - streaksA[k]) * blend) * 0.09f;
             Vector3 c = Velvet(h, slope, rowLight * columnLight[x] * (1f + grain));
 
+            // The cord ends under the hem band: none of it shows in or below the fringe.
             float fromEdge = left ? width - (x + 0.5f) : x + 0.5f;
-            if (fromEdge < trimWidth + 8f * scale)
+            if (fromEdge < trimWidth + 8f * scale && yc < hemTop)
                 c = Trim(c, fromEdge, yc);
             if (nearHem)
                 c = Hem(c, x, yc, slope);
@@ -175,7 +176,10 @@ internal sealed class CurtainPainter
         return c;
     }
 
-    /// <summary>A gold band near the bottom with a fringe of threads hanging from it.</summary>
+    /// <summary>
+    /// A gold band near the bottom with a fringe of threads hanging from it. The threads start
+    /// under the band's shaded lower rim, so no dark line parts the band from the fringe.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vector3 Hem(Vector3 c, int x, float yc, float slope)
     {
@@ -187,10 +191,15 @@ internal sealed class CurtainPainter
         if (below < 0f)
         {
             float q = (yc - hemTop) / hemHeight * 2f - 1f;
-            return Cord(q, x + 0.5f, hemHeight);
+            Vector3 band = Cord(q, x + 0.5f, hemHeight);
+            return below < -FringeTuck ? band : Fringe(band, x, below, slope);
         }
-        return Fringe(c, x, below, slope);
+        // The velvet under the fringe is in the fringe's shadow.
+        return Fringe(c * 0.55f, x, below, slope);
     }
+
+    /// <summary>How far up into the band the fringe's threads reach, in pixels.</summary>
+    private float FringeTuck => MathF.Max(1.5f, 0.3f * hemHeight);
 
     /// <summary>A twisted gold cord: a cylinder across its width with diagonal strands along it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -209,12 +218,11 @@ internal sealed class CurtainPainter
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private Vector3 Fringe(Vector3 velvet, int x, float below, float slope)
+    private Vector3 Fringe(Vector3 behind, int x, float below, float slope)
     {
-        // The velvet under the fringe is in the fringe's shadow; two samples per pixel keep the fine threads from aliasing.
-        velvet *= 0.55f;
-        Vector3 a = Thread(velvet, x + 0.25f, below, slope);
-        Vector3 b = Thread(velvet, x + 0.75f, below, slope);
+        // Two samples per pixel keep the fine threads from aliasing.
+        Vector3 a = Thread(behind, x + 0.25f, below, slope);
+        Vector3 b = Thread(behind, x + 0.75f, below, slope);
         return (a + b) * 0.5f;
     }
 

@@ -47,7 +47,7 @@ public static class SceneArt
     /// <summary>The crystal ball on its golden stand, square, transparent around it.</summary>
     public static Bitmap Sphere(int size) => SpherePainter.Paint(size);
 
-    /// <summary>A frosted violet haze, alpha about 0.9, that dims and softens what lies behind.</summary>
+    /// <summary>A frosted violet haze, opaque: it hides what lies behind until its tint fades.</summary>
     public static Bitmap Veil(int width, int height) => VeilPainter.Paint(width, height);
 
     /// <summary>A gold crescent-and-stars emblem on transparent.</summary>

@@ -6,8 +6,9 @@ using Zorvane.Platform.Rendering;
 namespace Zorvane.App.Scenes.Art;
 
 /// <summary>
-/// A frosted violet haze laid over the closed curtains: mostly opaque, lighter towards the middle,
-/// with slow drifting wisps, a soft seam of light where the curtains meet and a fine frosted grain.
+/// A frosted violet haze laid over the closed curtains: lighter towards the middle, with slow
+/// drifting wisps, a soft seam of light where the curtains meet and a fine frosted grain. Opaque,
+/// so nothing of the curtains shows through it until it fades.
 /// </summary>
 internal static class VeilPainter
 {
@@ -53,17 +54,10 @@ internal static class VeilPainter
             float random = Hash.UnitAt(x, y, Seed);
             float grain = (random - 0.5f) * 0.035f;
             c += new Vector3(grain);
-            // A soft seam of light down the middle, where the curtains meet, and a denser haze at the floor.
+            // A soft seam of light down the middle, where the curtains meet.
             float seam = MathF.Exp(-u * u * (1f / (0.045f * 0.045f)));
             c += Mist * (seam * 0.16f);
-            float floor = Shade.SmoothStep(0.36f, 0.54f, v);
-            float alpha = 0.9f + 0.035f * (1f - centre) + 0.015f * w;
-            alpha = MathF.Min(0.96f, alpha + 0.05f * MathF.Max(seam, floor));
-            int i = (y * width + x) * 4;
-            bitmap.Pixels[i] = Shade.ToByte(c.X, random);
-            bitmap.Pixels[i + 1] = Shade.ToByte(c.Y, random);
-            bitmap.Pixels[i + 2] = Shade.ToByte(c.Z, random);
-            bitmap.Pixels[i + 3] = Shade.ToByte(alpha, random);
+            Shade.PutOpaque(bitmap.Pixels, (y * width + x) * 4, c, random);
         }
     }
 }

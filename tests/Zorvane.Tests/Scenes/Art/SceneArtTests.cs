@@ -65,7 +65,8 @@ public sealed class SceneArtTests
     [InlineData("Backdrop")]
     [InlineData("CurtainLeft")]
     [InlineData("CurtainRight")]
-    public void Backdrops_and_curtains_are_opaque(string image)
+    [InlineData("Veil")]
+    public void Backdrops_curtains_and_the_veil_are_opaque(string image)
     {
         Assert.True(Make(image, 135, 240).IsOpaque());
     }
@@ -86,6 +87,46 @@ public sealed class SceneArtTests
         // Gold carries green; crimson velvet has almost none.
         Assert.True(cord.G > 60 && cord.G > cord.B, $"inner edge {cord}");
         Assert.True(velvet.G < 25 && velvet.R > velvet.G, $"outer edge {velvet}");
+    }
+
+    [Theory]
+    [InlineData(135, 480, true)]
+    [InlineData(135, 480, false)]
+    [InlineData(244, 870, true)]
+    [InlineData(640, 1280, false)]
+    public void Gold_cord_ends_at_the_hem_and_shows_nowhere_below_it(int width, int height, bool left)
+    {
+        Bitmap panel = SceneArt.Curtain(width, height, left);
+        int inner = left ? panel.Width - 2 : 1;
+        int outer = left ? 1 : panel.Width - 2;
+        int bottom = panel.Height - 1;
+
+        // Below the fringe the inner edge is velvet, as the outer edge is.
+        var edge = Rgb(panel, inner, bottom);
+        var velvet = Rgb(panel, outer, bottom);
+        Assert.True(edge.G < 25 && velvet.G < 25, $"inner edge {edge}, outer edge {velvet}");
+    }
+
+    [Theory]
+    [InlineData(135, 480)]
+    [InlineData(244, 870)]
+    [InlineData(640, 1280)]
+    [InlineData(60, 100)]
+    public void Hem_darkens_from_band_to_fringe_tips_without_a_seam(int width, int height)
+    {
+        Bitmap panel = SceneArt.Curtain(width, height, left: true);
+        double[] gold = new double[panel.Height];
+        for (int y = 0; y < panel.Height; y++)
+        {
+            for (int x = 0; x < panel.Width; x++)
+                gold[y] += Rgb(panel, x, y).G / (double)panel.Width;
+        }
+        int band = Enumerable.Range(panel.Height * 4 / 5, panel.Height / 5).MaxBy(y => gold[y]);
+
+        // From the band's lit middle down the threads each row is a little darker than the one
+        // above: a dark line between band and fringe would show as a row darker than the next.
+        for (int y = band; y + 1 < panel.Height && gold[y + 1] > 40; y++)
+            Assert.True(gold[y] >= gold[y + 1] - 4, $"row {y} averages {gold[y]:F0}, row {y + 1} {gold[y + 1]:F0}");
     }
 
     [Fact]
@@ -115,15 +156,6 @@ public sealed class SceneArtTests
         Assert.InRange(glass, 60, 250);
         int stem = (int)(sphere.Height * (SceneArt.SphereFootY - 0.05f));
         Assert.Equal(255, Alpha(sphere, sphere.Width / 2, stem));
-    }
-
-    [Fact]
-    public void Veil_is_a_mostly_opaque_haze_everywhere()
-    {
-        Bitmap veil = SceneArt.Veil(135, 240);
-
-        for (int i = 3; i < veil.Pixels.Length; i += 4)
-            Assert.InRange(veil.Pixels[i], (byte)(0.85f * 255), (byte)(0.97f * 255));
     }
 
     [Fact]
