@@ -12,6 +12,9 @@ public sealed class RevealTests
 {
     private static readonly DateOnly March5 = new(2026, 3, 5);
 
+    /// <summary>The texts that fade in with a chime, in their order.</summary>
+    private static readonly string[] Texts = ["date line", "prediction", "tomorrow line"];
+
     private static (HeadlessHost Host, PredictionScreen Screen) Started() =>
         PredictionFixture.Start(new MemorySettingsStore(), March5);
 
@@ -20,8 +23,6 @@ public sealed class RevealTests
 
     /// <summary>The chime's length in 60 fps frames.</summary>
     private static int ChimeFrames(PredictionScreen screen) => (int)MathF.Ceiling(screen.Cues.Chime.Clip!.Length * 60f);
-
-    private static readonly string[] Texts = ["date line", "prediction", "tomorrow line"];
 
     /// <summary>A text's current colour, whether its chime has played, and its cue.</summary>
     private static (Func<Color> Fading, Func<bool> Played, Action Cue) FadeAndCue(PredictionScreen screen, string text) => text switch
