@@ -58,6 +58,20 @@ internal static class PredictionWorld
         finale.EmissionRate = 14f;
         finale.StartSpeed = 0.12f;
         finale.Lifetime = 2.4f;
+        var twinkles = scene.CreateObject("Twinkles", parts.FinaleSparklesHolder).AddComponent<ParticleEmitter>();
+        Sparkles(twinkles, sparkle, PredictionScene.ViewWidth * 0.5f, seed: 17, order: 10);
+        twinkles.Duration = 2.5f;
+        twinkles.EmissionRate = 6f;
+        twinkles.Lifetime = 3f;
+        twinkles.StartSpeed = 0.04f;
+        twinkles.SpeedJitter = 0.03f;
+        twinkles.Spread = 360f;
+        twinkles.StartSize = 0.07f;
+        twinkles.SizeJitter = 0.03f;
+        twinkles.EndSizeFactor = 1.4f;
+        twinkles.StartColor = new Color(0.85f, 0.9f, 1f, 0.95f);
+        twinkles.EndColor = new Color(0.6f, 0.7f, 1f, 0f);
+        finale.Children.Add(twinkles);
     }
 
     private static SceneObject FittedSprite(Scene scene, string name, SceneObject? parent, Bitmap bitmap, PredictionLayout layout, int order, float z)

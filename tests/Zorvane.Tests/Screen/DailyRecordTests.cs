@@ -1,3 +1,4 @@
+using System.Globalization;
 using Xunit;
 using Zorvane.App.Localisation;
 using Zorvane.Platform.Storage;
@@ -120,5 +121,30 @@ public sealed class DailyRecordTests
 
         Assert.Equal(shown, (screen.Parts.DateLine.Text, screen.Parts.Prediction.Text, screen.Parts.TomorrowLine.Text));
         Assert.Equal("05.03.2026", store.GetString("Data"));
+    }
+
+    [Theory]
+    [InlineData("th-TH")]
+    [InlineData("ar-SA")]
+    public void Dates_are_written_in_the_gregorian_form_whatever_the_current_culture(string culture)
+    {
+        CultureInfo previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            var store = new MemorySettingsStore();
+            var (_, first) = PredictionFixture.Start(store, March5);
+            var (_, second) = PredictionFixture.Start(store, March5);
+            InterfaceTexts en = InterfaceTextTable.For(LanguageSlot.En);
+
+            Assert.Equal("05.03.2026", store.GetString("Data"));
+            Assert.Equal(en.TodayPrefix + "05.03.2026" + en.StarsSuffix, first.Parts.DateLine.Text);
+            Assert.Equal(en.NextPrefix + "06.03.2026", first.Parts.TomorrowLine.Text);
+            Assert.Equal(en.KnownPrefix + "05.03.2026" + en.KnownSuffix, second.Parts.DateLine.Text);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
     }
 }

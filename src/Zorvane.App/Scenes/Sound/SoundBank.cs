@@ -10,7 +10,7 @@ public static class SoundBank
 {
     public const int SampleRate = 44100;
 
-    /// <summary>A soft rising arpeggio of glassy chimes with a shimmering tail, about 1.5 s.</summary>
+    /// <summary>A soft rising arpeggio of glassy chimes that dies away within 1 s, shorter than the gap between two text fade-ins.</summary>
     public static AudioClip Chime() => new("chime", ChimeSynth.Render(SampleRate), SampleRate);
 
     /// <summary>A warm small bell struck once, about 2 s.</summary>

@@ -14,7 +14,7 @@ public sealed class SoundBankTests
     };
 
     [Theory]
-    [InlineData("Chime", 1.5f)]
+    [InlineData("Chime", 1f)]
     [InlineData("Bell", 2f)]
     public void Clip_has_its_length_at_44_1_kHz(string clip, float seconds)
     {
@@ -46,5 +46,18 @@ public sealed class SoundBankTests
     public void Same_call_gives_the_same_samples(string clip)
     {
         Assert.Equal(Make(clip).Samples, Make(clip).Samples);
+    }
+
+    [Fact]
+    public void The_chime_dies_away_by_itself_before_its_end_fade()
+    {
+        float[] s = SoundBank.Chime().Samples;
+        const int window = SoundBank.SampleRate / 20;
+
+        double Energy(int start) => s.Skip(start).Take(window).Sum(v => (double)v * v);
+        double loudest = Enumerable.Range(0, s.Length / window).Max(w => Energy(w * window));
+
+        // 50 ms at 0.7 s, before the last quarter second's fade, are 20 dB below the loudest 50 ms.
+        Assert.True(Energy(SoundBank.SampleRate * 7 / 10) < loudest / 100);
     }
 }
