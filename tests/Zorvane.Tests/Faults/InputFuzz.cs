@@ -35,6 +35,14 @@ internal sealed class InputFuzz
         (16384, 16384), (100000, 40), (40, 100000),
     ];
 
+    /// <summary>The names of the flags <see cref="ReadFlags"/> reads, in its order.</summary>
+    public static readonly string[] FlagNames =
+    [
+        nameof(Reveal.FirstTouchSeen), nameof(Reveal.CurtainsOpen), nameof(Reveal.SphereTapped), nameof(Reveal.Finished),
+        nameof(SoundCues.FirstTouchPlayed), nameof(SoundCues.SphereTapPlayed), nameof(SoundCues.DateLinePlayed),
+        nameof(SoundCues.PredictionPlayed), nameof(SoundCues.TomorrowLinePlayed), nameof(AdPacing.InterstitialShown),
+    ];
+
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private static readonly ConcurrentDictionary<(int, int), Lazy<PredictionAssets>> Assets = new();
 
@@ -128,12 +136,14 @@ internal sealed class InputFuzz
             CheckFlags();
             CheckRecord();
         }
+        result.CountLaunch(flags);
         CheckFile();
     }
 
     /// <summary>Starts the app afresh on the same record: new host, new scene, new store object on the same file.</summary>
     private void Launch()
     {
+        result.CountLaunch(flags);
         CheckFile();
         if (storeFolder is not null)
             store = OpenStore();
@@ -273,13 +283,6 @@ internal sealed class InputFuzz
         ];
     }
 
-    private static readonly string[] FlagNames =
-    [
-        nameof(Reveal.FirstTouchSeen), nameof(Reveal.CurtainsOpen), nameof(Reveal.SphereTapped), nameof(Reveal.Finished),
-        nameof(SoundCues.FirstTouchPlayed), nameof(SoundCues.SphereTapPlayed), nameof(SoundCues.DateLinePlayed),
-        nameof(SoundCues.PredictionPlayed), nameof(SoundCues.TomorrowLinePlayed), nameof(AdPacing.InterstitialShown),
-    ];
-
     private void CheckFlags()
     {
         bool[] now = ReadFlags();
@@ -375,6 +378,21 @@ internal sealed class FuzzResult
     public IReadOnlyList<string> Failures => failures;
 
     public bool Clean => Exceptions + FlagResets + RecordChanges == 0;
+
+    /// <summary>For each of <see cref="InputFuzz.FlagNames"/>, how many launches ended with it set.</summary>
+    public int[] LaunchesWithFlag { get; } = new int[InputFuzz.FlagNames.Length];
+
+    /// <summary>The flags no launch reached: the input never drove the reveal that far.</summary>
+    public IEnumerable<string> FlagsNeverSet => InputFuzz.FlagNames.Where((_, i) => LaunchesWithFlag[i] == 0);
+
+    public void CountLaunch(bool[] flags)
+    {
+        for (int i = 0; i < flags.Length; i++)
+        {
+            if (flags[i])
+                LaunchesWithFlag[i]++;
+        }
+    }
 
     public void Fail(int seed, long frame, string what, FailureKind kind)
     {

@@ -21,6 +21,7 @@ public sealed class InputFuzzTests
 
         Assert.True(result.Clean, result.Summary() + Environment.NewLine + string.Join(Environment.NewLine, result.Failures));
         Assert.True(result.Restarts > 0, result.Summary());
+        Assert.Empty(result.FlagsNeverSet);
     }
 
     [Fact]
