@@ -8,7 +8,7 @@ namespace Zorvane.Tests.Faults;
 
 public sealed class InputFuzzTests
 {
-    /// <summary>Seeds 1 to 3 cover a new day, yesterday's record and today's.</summary>
+    /// <summary>Seeds 1 to 3 start on yesterday's record, today's and none.</summary>
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
