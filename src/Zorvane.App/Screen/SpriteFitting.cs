@@ -23,7 +23,8 @@ public static class SpriteFitting
 
         var screen = sprite.Scene.Runtime.Screen;
         float viewH = camera.OrthographicSize + camera.OrthographicSize;
-        float viewW = viewH / (float)screen.Height * (float)screen.Width;
+        // A minimised window reports 0×0; the scene is composed for at least one pixel each way.
+        float viewW = viewH / Math.Max(1, screen.Height) * Math.Max(1, screen.Width);
 
         if (widthDivisor != 0)
             t.LocalScale = new Vector3(viewW / w / widthDivisor, t.LocalScale.Y, 0f);
