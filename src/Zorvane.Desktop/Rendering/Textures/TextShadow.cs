@@ -4,19 +4,20 @@ namespace Zorvane.Desktop.Rendering.Textures;
 
 /// <summary>
 /// A text's soft shadow: its coverage blurred with a Gaussian whose width follows the font size,
-/// strengthened so thin strokes still leave a dense halo, and moved a little down. The shadow mask
-/// covers the text's mask plus the blur's margin and is placed relative to the same box.
+/// strengthened so thin strokes still leave a dense halo, and moved a little down. It is cut out
+/// where the glyphs themselves lie, so a faint text is not darkened along with what surrounds it.
+/// The shadow mask covers the text's mask plus the blur's margin and is placed relative to the same box.
 /// </summary>
 internal static class TextShadow
 {
     /// <summary>Blur's standard deviation as a share of the font size.</summary>
-    public const float SigmaPerFontPixel = 0.08f;
+    public const float SigmaPerFontPixel = 0.12f;
 
     /// <summary>Downward offset as a share of the font size.</summary>
     public const float DropPerFontPixel = 0.04f;
 
     /// <summary>How much the blurred coverage is strengthened before it is clamped to full.</summary>
-    public const float Gain = 2f;
+    public const float Gain = 4f;
 
     public static TextMask Make(TextMask text, float fontPixels)
     {
@@ -54,11 +55,21 @@ internal static class TextShadow
                     blurred[(y + k) * width + x] += v * kernel[k];
             }
         }
-        var coverage = new byte[width * height];
-        for (int i = 0; i < coverage.Length; i++)
-            coverage[i] = (byte)MathF.Min(blurred[i] * Gain + 0.5f, 255f);
-
         int drop = (int)MathF.Round(fontPixels * DropPerFontPixel);
+        var coverage = new byte[width * height];
+        for (int y = 0; y < height; y++)
+        {
+            // The text's row at this shadow row, the shadow lying `drop` pixels lower.
+            int textY = y - margin + drop;
+            for (int x = 0; x < width; x++)
+            {
+                float shade = MathF.Min(blurred[y * width + x] * Gain, 255f);
+                int textX = x - margin;
+                if (textY >= 0 && textY < text.Height && textX >= 0 && textX < text.Width)
+                    shade *= 1f - text.At(textX, textY) / 255f;
+                coverage[y * width + x] = (byte)(shade + 0.5f);
+            }
+        }
         return new TextMask(width, height, coverage, text.OffsetX - margin, text.OffsetY - margin + drop, text.LineCount);
     }
 
