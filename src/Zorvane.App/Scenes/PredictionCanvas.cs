@@ -35,6 +35,7 @@ internal static class PredictionCanvas
         var touchPrompt = scene.CreateObject("TouchPrompt", parts.LogoGroup);
         touchPrompt.Transform.LocalPosition = new Vector3(w / 2f, h * 0.12f, 0);
         parts.TouchPrompt = AddLabel(touchPrompt, new Vector2(textWidth, u * 80f), u * 44f, new Color(1f, 1f, 1f, 0.1f));
+        parts.TouchPrompt.ShadowStrength = 0.8f;
 
         // The sphere button, shown once the curtains have opened.
         parts.SphereButton = scene.CreateObject("SphereButton", canvas);
@@ -47,6 +48,7 @@ internal static class PredictionCanvas
         sphereButton.AddListener(screen.OnSphereButtonClicked);
         parts.SpherePrompt = AddLabel(parts.SphereButton, new Vector2(Math.Min(textWidth, spherePixels * 1.1f), spherePixels * 0.5f), u * 40f, new Color(1f, 1f, 1f, 0.1f));
         parts.SpherePrompt.Bold = true;
+        parts.SpherePrompt.ShadowStrength = 0.8f;
         parts.SphereButton.SetActive(false);
 
         var dateLine = scene.CreateObject("DateLine", canvas);

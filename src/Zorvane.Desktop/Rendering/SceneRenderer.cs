@@ -51,6 +51,7 @@ public sealed class SceneRenderer : IDisposable
     public int TextureUploads => textures.UploadCount;
     public int MeshUploads => meshes.UploadCount;
     public int TextRasterizations => labels.RasterizeCount;
+    public int TextUploads => labels.UploadCount;
 
     /// <summary>Keep a still world in a texture and draw it from there (on by default).</summary>
     public bool CachesWorld { get; set; } = true;

@@ -20,4 +20,10 @@ public sealed class Label : UiElement
 
     /// <summary>Line height as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.25f;
+
+    /// <summary>
+    /// Opacity of a soft dark shadow under the text, as a share of the text's alpha, so it fades
+    /// with the text; 0 draws none.
+    /// </summary>
+    public float ShadowStrength { get; set; }
 }

@@ -18,6 +18,7 @@ internal sealed class CanvasDrawer(TextureCache textures, LabelTextures labels, 
     private const float GuiFontPixels = 12f;
     private const float GuiPadding = 4f;
     private static readonly ZColor GuiBox = new(0.1f, 0.1f, 0.12f, 0.8f);
+    private static readonly ZColor ShadowColor = new(0.04f, 0.02f, 0.1f, 1f);
 
     public int Width { get; private set; }
     public int Height { get; private set; }
@@ -41,7 +42,7 @@ internal sealed class CanvasDrawer(TextureCache textures, LabelTextures labels, 
             switch (element)
             {
                 case Label label:
-                    DrawText(TextRequest.ForLabel(label), x, y + h, label.Color);
+                    DrawText(TextRequest.ForLabel(label), x, y + h, label.Color, label.ShadowStrength);
                     break;
                 case Image image:
                     DrawImage(image.Bitmap, x, y, w, h, image.Color);
@@ -97,17 +98,25 @@ internal sealed class CanvasDrawer(TextureCache textures, LabelTextures labels, 
             uv, color.ToRaylib());
     }
 
-    /// <summary>Text laid out in a box whose top-left corner is at (left, top), y up.</summary>
-    public void DrawText(in TextRequest request, float left, float top, ZColor color)
+    /// <summary>
+    /// Text laid out in a box whose top-left corner is at (left, top), y up; with a soft dark shadow
+    /// drawn first, at the text's alpha times <paramref name="shadowStrength"/>, when that is above 0.
+    /// </summary>
+    public void DrawText(in TextRequest request, float left, float top, ZColor color, float shadowStrength = 0f)
     {
         if (ColorBytes.IsInvisible(color.A))
             return;
-        LabelTexture? texture = labels.Get(request);
+        LabelTexture? texture = labels.Get(request, shadowed: shadowStrength > 0f);
         if (texture is null)
             return;
         state.Use(Blend.Alpha);
-        float x = MathF.Round(left + texture.OffsetX);
-        float maskTop = MathF.Round(top - texture.OffsetY);
-        Quads.Rect(texture.Texture.Id, x, maskTop - texture.Height, texture.Width, texture.Height, UvRect.Full, color.ToRaylib());
+        float boxLeft = MathF.Round(left);
+        float boxTop = MathF.Round(top);
+        if (texture.Shadow is LabelTexture shadow && !ColorBytes.IsInvisible(color.A * shadowStrength))
+            DrawMask(shadow, boxLeft, boxTop, ShadowColor.WithAlpha(color.A * shadowStrength));
+        DrawMask(texture, boxLeft, boxTop, color);
     }
+
+    private static void DrawMask(LabelTexture mask, float boxLeft, float boxTop, ZColor color) =>
+        Quads.Rect(mask.Texture.Id, boxLeft + mask.OffsetX, boxTop - mask.OffsetY - mask.Height, mask.Width, mask.Height, UvRect.Full, color.ToRaylib());
 }

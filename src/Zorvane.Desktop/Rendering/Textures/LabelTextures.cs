@@ -5,46 +5,53 @@ namespace Zorvane.Desktop.Rendering.Textures;
 
 /// <summary>
 /// Text masks as textures, one per distinct request, kept while recently used: a label is shaped and
-/// rasterised again only when its text, size, box or style changes. The least recently used are
-/// released beyond the capacity.
+/// rasterised again only when its text, size, box or style changes. A shadowed request's shadow is
+/// made from the same mask and kept with it. The least recently used are released beyond the capacity.
 /// </summary>
 internal sealed class LabelTextures(TextRasterizer rasterizer, int capacity = 128) : IDisposable
 {
-    private readonly Dictionary<TextRequest, LinkedListNode<(TextRequest Request, LabelTexture? Texture)>> index = [];
-    private readonly LinkedList<(TextRequest Request, LabelTexture? Texture)> recency = new();
+    private readonly Dictionary<(TextRequest Request, bool Shadowed), LinkedListNode<((TextRequest, bool) Key, LabelTexture? Texture)>> index = [];
+    private readonly LinkedList<((TextRequest, bool) Key, LabelTexture? Texture)> recency = new();
 
     public int Count => index.Count;
 
     /// <summary>Number of masks made so far.</summary>
     public int RasterizeCount { get; private set; }
 
-    /// <summary>The texture for the request; null when it draws nothing.</summary>
-    public LabelTexture? Get(in TextRequest request)
+    /// <summary>Number of textures uploaded so far, text and shadow masks alike.</summary>
+    public int UploadCount { get; private set; }
+
+    /// <summary>The texture for the request, with its shadow when <paramref name="shadowed"/>; null when it draws nothing.</summary>
+    public LabelTexture? Get(in TextRequest request, bool shadowed = false)
     {
-        if (index.TryGetValue(request, out var node))
+        var key = (request, shadowed);
+        if (index.TryGetValue(key, out var node))
         {
             recency.Remove(node);
             recency.AddFirst(node);
             return node.Value.Texture;
         }
         RasterizeCount++;
-        LabelTexture? texture = Upload(rasterizer.Rasterize(request));
-        index[request] = recency.AddFirst((request, texture));
+        TextMask mask = rasterizer.Rasterize(request);
+        LabelTexture? texture = Upload(mask);
+        if (texture is not null && shadowed)
+            texture = texture with { Shadow = Upload(TextShadow.Make(mask, request.FontPixels)) };
+        index[key] = recency.AddFirst((key, texture));
         while (index.Count > capacity)
         {
             var last = recency.Last!;
             recency.RemoveLast();
-            index.Remove(last.Value.Request);
-            if (last.Value.Texture is LabelTexture old)
-                Raylib.UnloadTexture(old.Texture);
+            index.Remove(last.Value.Key);
+            last.Value.Texture?.Unload();
         }
         return texture;
     }
 
-    private static unsafe LabelTexture? Upload(TextMask mask)
+    private unsafe LabelTexture? Upload(TextMask mask)
     {
         if (mask.IsEmpty)
             return null;
+        UploadCount++;
         var grayAlpha = new byte[mask.Width * mask.Height * 2];
         for (int i = 0; i < mask.Coverage.Length; i++)
         {
@@ -72,10 +79,7 @@ internal sealed class LabelTextures(TextRasterizer rasterizer, int capacity = 12
     public void Dispose()
     {
         foreach (var (_, texture) in recency)
-        {
-            if (texture is not null)
-                Raylib.UnloadTexture(texture.Texture);
-        }
+            texture?.Unload();
         recency.Clear();
         index.Clear();
     }
