@@ -61,7 +61,7 @@ internal static class PredictionCanvas
 
         var cardHint = scene.CreateObject("CardHint", canvas);
         cardHint.Transform.LocalPosition = new Vector3(w / 2f, h * 0.35f, 0);
-        parts.CardHint = AddLabel(cardHint, new Vector2(textWidth, h * 0.04f), u * 28f, new Color(1f, 0.9f, 0.7f, 0f));
+        parts.CardHint = AddLabel(cardHint, new Vector2(textWidth, h * 0.04f), u * 32f, new Color(1f, 0.9f, 0.7f, 0f));
 
         var tomorrowLine = scene.CreateObject("TomorrowLine", canvas);
         tomorrowLine.Transform.LocalPosition = new Vector3(w / 2f, h * 0.27f, 0);

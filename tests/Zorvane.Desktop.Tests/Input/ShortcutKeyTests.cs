@@ -45,7 +45,7 @@ public sealed class ShortcutKeyTests : IDisposable
     }
 
     [Fact]
-    public void M_goes_down_on_its_own()
+    public void The_M_key_goes_down_on_its_own()
     {
         raw.Pressed.Enqueue(KeyboardKey.M);
         Poll();
