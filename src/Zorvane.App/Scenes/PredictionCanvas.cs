@@ -61,6 +61,10 @@ internal static class PredictionCanvas
         parts.Prediction.Serif = true;
         parts.Prediction.LineSpacing = 1.3f;
 
+        var cardHint = scene.CreateObject("CardHint", canvas);
+        cardHint.Transform.LocalPosition = new Vector3(w / 2f, h * 0.35f, 0);
+        parts.CardHint = AddLabel(cardHint, new Vector2(textWidth, h * 0.04f), u * 32f, new Color(1f, 0.9f, 0.7f, 0f));
+
         var tomorrowLine = scene.CreateObject("TomorrowLine", canvas);
         tomorrowLine.Transform.LocalPosition = new Vector3(w / 2f, h * 0.27f, 0);
         parts.TomorrowLine = AddLabel(tomorrowLine, new Vector2(textWidth, h * 0.12f), u * 36f, new Color(0.85f, 0.82f, 1f, 0f));

@@ -2,12 +2,16 @@ using System.Numerics;
 using Zorvane.App.Localisation;
 using Zorvane.Platform.Input;
 using Zorvane.Platform.Scenes;
+using Zorvane.Platform.Ui;
 
 namespace Zorvane.App.Screen;
 
 /// <summary>
 /// The prediction screen: start-up settles the day's record and writes the texts, then every frame
-/// shows the interstitial once it has loaded and advances the reveal.
+/// shows the interstitial once it has loaded and advances the reveal. Keys: Space or Enter stand
+/// for the first touch and then press the sphere button once it can be clicked; Enter presses the
+/// exit button once it can be clicked; Escape quits; M mutes and unmutes; Ctrl+C and Ctrl+S copy
+/// and save the day's card.
 /// </summary>
 public sealed class PredictionScreen : Behaviour
 {
@@ -15,6 +19,7 @@ public sealed class PredictionScreen : Behaviour
     public SoundCues Cues { get; private set; } = null!;
     public Reveal Reveal { get; private set; } = null!;
     public AdPacing Ads { get; private set; } = null!;
+    public DayCard Card { get; private set; } = null!;
 
     /// <summary>The system language name, read at start-up.</summary>
     public string SystemLanguage { get; private set; } = "";
@@ -58,6 +63,7 @@ public sealed class PredictionScreen : Behaviour
         Parts.DateLine.Text = day.DateLine;
         Parts.TomorrowLine.Text = day.TomorrowLine;
 
+        Card = new DayCard(Parts, new FadingHint(Parts.CardHint), ExtraTextTable.For(slot), Runtime.Clipboard, Runtime.Pictures, Runtime.Log, Runtime.Calendar.Today);
         Ads.RequestInterstitial();
     }
 
@@ -68,12 +74,33 @@ public sealed class PredictionScreen : Behaviour
         var input = Runtime.Input;
         if (input.GetKeyDown(Key.Escape))
             Runtime.Application.Quit(0);
+        if (input.GetKeyDown(Key.M))
+            Runtime.Audio.Muted = !Runtime.Audio.Muted;
 
-        bool touched = input.GetKeyDown(Key.Space);
+        bool enter = input.GetKeyDown(Key.Enter);
+        bool exitPressed = enter && PressIfClickable(Parts.ExitButton);
+        bool pressed = input.GetKeyDown(Key.Space) || (enter && !exitPressed);
+        if (pressed)
+            PressIfClickable(Parts.SphereButton);
+
+        bool touched = pressed;
         for (int i = 0; i < input.TouchCount; i++)
             touched |= input.GetTouch(i).Phase == TouchPhase.Began;
 
         Reveal.Advance(Runtime.Clock.Time, Runtime.Clock.DeltaTime, touched);
+
+        bool control = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
+        Card.Update(control && input.GetKeyDown(Key.C), control && input.GetKeyDown(Key.S), Runtime.Clock.DeltaTime);
+    }
+
+    /// <summary>Clicks the object's button as a touch would, if a touch would click it now.</summary>
+    private static bool PressIfClickable(SceneObject o)
+    {
+        Button? button = o.GetComponent<Button>();
+        if (button is not { CanBeClicked: true })
+            return false;
+        button.Click();
+        return true;
     }
 
     /// <summary>The sphere button's handler.</summary>

@@ -57,6 +57,9 @@ public sealed class ScreenParts
     public Label TomorrowLine { get; set; } = null!;
     public SceneObject ExitButton { get; set; } = null!;
 
+    /// <summary>The hint near the prediction after the day's card is copied or saved.</summary>
+    public Label CardHint { get; set; } = null!;
+
     public SpriteRenderer VeilRenderer { get; private set; } = null!;
     public SpriteRenderer BackdropRenderer { get; private set; } = null!;
     public Image ExitImage { get; private set; } = null!;

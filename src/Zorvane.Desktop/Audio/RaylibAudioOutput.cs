@@ -14,6 +14,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     private bool disposed;
+    private bool muted;
 
     public RaylibAudioOutput(ILog log)
     {
@@ -26,6 +27,18 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     /// <summary>Whether a sound device is open.</summary>
     public bool IsReady { get; }
+
+    /// <summary>Mutes the whole device: sounds go on playing, at no volume.</summary>
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            muted = value;
+            if (IsReady && !disposed)
+                Raylib.SetMasterVolume(value ? 0f : 1f);
+        }
+    }
 
     public void Play(AudioClip clip, float volume)
     {

@@ -4,6 +4,7 @@ using Zorvane.Platform.Audio;
 using Zorvane.Platform.Hosting;
 using Zorvane.Platform.Locale;
 using Zorvane.Platform.Services;
+using Zorvane.Platform.Sharing;
 using Zorvane.Platform.Storage;
 using Zorvane.Platform.Time;
 
@@ -13,7 +14,7 @@ namespace Zorvane.Desktop.Hosting;
 internal static class DesktopServices
 {
     /// <param name="advertising">The advertising layer; by default one that never loads.</param>
-    public static AppRuntime Create(IScreen screen, ILog log, IAudioOutput audio, Func<string, string?> environment, IAdvertising? advertising = null) =>
+    public static AppRuntime Create(IScreen screen, ILog log, IAudioOutput audio, IClipboard clipboard, IScreenPictures pictures, Func<string, string?> environment, IAdvertising? advertising = null) =>
         new(
             new SystemCalendar(),
             screen,
@@ -22,7 +23,9 @@ internal static class DesktopServices
             Settings(log, environment),
             Language(environment),
             advertising ?? new NeverLoadingAdvertising(),
-            audio);
+            audio,
+            clipboard,
+            pictures);
 
     /// <summary>The settings file in the user's state folder; in memory, with one log line, when there is no such folder.</summary>
     private static ISettingsStore Settings(ILog log, Func<string, string?> environment)

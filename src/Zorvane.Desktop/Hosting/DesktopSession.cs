@@ -3,6 +3,7 @@ using Zorvane.Desktop.Advertising;
 using Zorvane.Desktop.Audio;
 using Zorvane.Desktop.Input;
 using Zorvane.Desktop.Rendering;
+using Zorvane.Desktop.Sharing;
 using Zorvane.Desktop.Text;
 using Zorvane.Platform.Hosting;
 using Zorvane.Platform.Input;
@@ -29,6 +30,8 @@ public sealed class DesktopSession : IDisposable
     private readonly WindowInput windowInput;
     private readonly FrameLoop loop;
     private readonly FrameTimer timer = new();
+    private readonly RaylibClipboard clipboard = new();
+    private WindowPictures? pictures;
     private ScreenInfo screen = new(1, 1);
     private CanvasPolicy policy;
     private HouseAdvertising? advertising;
@@ -96,7 +99,9 @@ public sealed class DesktopSession : IDisposable
         advertising?.Dispose();
         advertising = ads;
         windowInput.Advertising = ads;
-        Runtime = DesktopServices.Create(screen, log, audio, environment ?? this.environment, ads);
+        pictures?.Dispose();
+        pictures = new WindowPictures(environment ?? this.environment);
+        Runtime = DesktopServices.Create(screen, log, audio, clipboard, pictures, environment ?? this.environment, ads);
         Scene = compose(Runtime);
         Ended = false;
         ExitCode = 0;
@@ -116,7 +121,10 @@ public sealed class DesktopSession : IDisposable
         Raylib.BeginDrawing();
         // The card is opaque and covers the window: the scene runs on underneath but needs no drawing.
         if (advertising is not { IsShowing: true })
+        {
             Renderer.Render(Scene!.DrawList, windowInput.Canvas);
+            pictures!.SceneDrawn(FrameCapture.FromScreen);
+        }
         advertising?.Draw(text, windowInput.Canvas);
         FrameCapture? frame = capture ? FrameCapture.FromScreen() : null;
         Raylib.EndDrawing();
@@ -194,6 +202,7 @@ public sealed class DesktopSession : IDisposable
             return;
         disposed = true;
         input.Dispose();
+        pictures?.Dispose();
         advertising?.Dispose();
         Renderer.Dispose();
         text.Dispose();

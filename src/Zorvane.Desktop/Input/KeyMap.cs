@@ -17,6 +17,11 @@ internal static class KeyMap
         (KeyboardKey.Left, Key.Left),
         (KeyboardKey.Right, Key.Right),
         (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.C, Key.C),
+        (KeyboardKey.M, Key.M),
+        (KeyboardKey.S, Key.S),
+        (KeyboardKey.LeftControl, Key.LeftControl),
+        (KeyboardKey.RightControl, Key.RightControl),
     ];
 
     public static Key ToKey(KeyboardKey physical)

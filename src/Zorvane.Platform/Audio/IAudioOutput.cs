@@ -4,4 +4,7 @@ namespace Zorvane.Platform.Audio;
 public interface IAudioOutput
 {
     void Play(AudioClip clip, float volume);
+
+    /// <summary>While true, plays go on as usual but nothing is heard.</summary>
+    bool Muted { get; set; }
 }

@@ -5,6 +5,7 @@ public sealed class SilentAudioOutput : IAudioOutput
 {
     public int PlayCount { get; private set; }
     public AudioClip? LastClip { get; private set; }
+    public bool Muted { get; set; }
 
     public void Play(AudioClip clip, float volume)
     {

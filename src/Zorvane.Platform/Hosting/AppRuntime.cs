@@ -4,6 +4,7 @@ using Zorvane.Platform.Gui;
 using Zorvane.Platform.Input;
 using Zorvane.Platform.Locale;
 using Zorvane.Platform.Services;
+using Zorvane.Platform.Sharing;
 using Zorvane.Platform.Storage;
 using Zorvane.Platform.Time;
 
@@ -22,7 +23,9 @@ public sealed class AppRuntime(
     ISettingsStore settings,
     ILanguageSource language,
     IAdvertising advertising,
-    IAudioOutput audio)
+    IAudioOutput audio,
+    IClipboard clipboard,
+    IScreenPictures pictures)
 {
     public IFrameClock Clock => ClockWriter;
     public IInput Input => InputWriter;
@@ -36,6 +39,8 @@ public sealed class AppRuntime(
     public ILanguageSource Language { get; } = language;
     public IAdvertising Advertising { get; } = advertising;
     public IAudioOutput Audio { get; } = audio;
+    public IClipboard Clipboard { get; } = clipboard;
+    public IScreenPictures Pictures { get; } = pictures;
 
     /// <summary>The clock behind <see cref="Clock"/>, for the frame loop.</summary>
     internal FrameClock ClockWriter { get; } = new();

@@ -5,6 +5,7 @@ using Zorvane.Platform.Input;
 using Zorvane.Platform.Locale;
 using Zorvane.Platform.Rendering;
 using Zorvane.Platform.Services;
+using Zorvane.Platform.Sharing;
 using Zorvane.Platform.Storage;
 using Zorvane.Platform.Time;
 
@@ -34,6 +35,8 @@ public sealed class HeadlessHost
         Advertising = advertising ?? new NeverLoadingAdvertising();
         Audio = new SilentAudioOutput();
         Screen = new ScreenInfo(width, height);
+        Clipboard = new MemoryClipboard();
+        Pictures = new RecordingScreenPictures();
         Runtime = new AppRuntime(
             Calendar,
             Screen,
@@ -42,7 +45,9 @@ public sealed class HeadlessHost
             settings ?? new MemorySettingsStore(),
             language ?? new FixedLanguageSource("English", "en"),
             Advertising,
-            Audio);
+            Audio,
+            Clipboard,
+            Pictures);
         Scene = new Scenes.Scene(Runtime);
         loop = new FrameLoop(input);
     }
@@ -60,6 +65,10 @@ public sealed class HeadlessHost
     public MemoryLog Log { get; }
     public IAdvertising Advertising { get; }
     public SilentAudioOutput Audio { get; }
+    public MemoryClipboard Clipboard { get; }
+
+    /// <summary>Takes each frame's picture requests once the frame is made.</summary>
+    public RecordingScreenPictures Pictures { get; }
 
     /// <summary>The screen size the runtime reports; set it between steps to resize or turn the screen.</summary>
     public ScreenInfo Screen { get; }
@@ -87,7 +96,9 @@ public sealed class HeadlessHost
     {
         if (Exited)
             return;
-        if (loop.RunFrame(Scene, previousFrameSeconds))
+        bool quit = loop.RunFrame(Scene, previousFrameSeconds);
+        Pictures.FrameDrawn(Scene.DrawList);
+        if (quit)
             Exited = true;
     }
 

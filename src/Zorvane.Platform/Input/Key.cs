@@ -11,4 +11,9 @@ public enum Key
     Left,
     Right,
     F11,
+    C,
+    M,
+    S,
+    LeftControl,
+    RightControl,
 }
