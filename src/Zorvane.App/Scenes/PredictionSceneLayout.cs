@@ -10,14 +10,29 @@ namespace Zorvane.App.Scenes;
 /// painting runs on the thread pool, one at a time: a resize while one runs waits for it, and only
 /// the latest size is painted next.
 /// </summary>
-internal sealed class PredictionSceneLayout(Camera camera, PredictionWorld world, PredictionCanvas canvas, PredictionAssets art, IScreen screen, ILog log)
-    : IScreenLayout
+public sealed class PredictionSceneLayout : IScreenLayout
 {
+    private readonly Camera camera;
+    private readonly PredictionWorld world;
+    private readonly PredictionCanvas canvas;
+    private readonly IScreen screen;
+    private readonly ILog log;
     private Task<PredictionAssets>? painting;
-    private (int Width, int Height) wanted = (art.ScreenWidth, art.ScreenHeight);
+    private (int Width, int Height) wanted;
+
+    internal PredictionSceneLayout(Camera camera, PredictionWorld world, PredictionCanvas canvas, PredictionAssets art, IScreen screen, ILog log)
+    {
+        this.camera = camera;
+        this.world = world;
+        this.canvas = canvas;
+        this.screen = screen;
+        this.log = log;
+        Art = art;
+        wanted = (art.ScreenWidth, art.ScreenHeight);
+    }
 
     /// <summary>The art the scene shows, painted for <see cref="PredictionAssets.ScreenWidth"/> by its height.</summary>
-    public PredictionAssets Art { get; private set; } = art;
+    public PredictionAssets Art { get; private set; }
 
     /// <summary>The painting under way, if any.</summary>
     public Task? Painting => painting;
