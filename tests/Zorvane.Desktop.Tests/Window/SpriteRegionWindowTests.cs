@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zorvane.Desktop.Hosting;
-using Zorvane.Desktop.Rendering;
 using Zorvane.Platform.Maths;
 using Zorvane.Platform.Rendering;
 using Zorvane.Platform.Scenes;

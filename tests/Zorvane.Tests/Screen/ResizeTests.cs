@@ -37,7 +37,7 @@ public sealed class ResizeTests
 
     [Theory]
     [MemberData(nameof(Resizes))]
-    public void After_a_resize_the_frame_is_laid_out_as_a_fresh_start_at_that_size_at_the_same_point(int width, int height, int newWidth, int newHeight, int framesBefore)
+    public async Task After_a_resize_the_frame_is_laid_out_as_a_fresh_start_at_that_size_at_the_same_point(int width, int height, int newWidth, int newHeight, int framesBefore)
     {
         var resized = Run(width, height, framesBefore, (newWidth, newHeight));
         var fresh = Run(newWidth, newHeight, framesBefore, null);
@@ -49,7 +49,7 @@ public sealed class ResizeTests
         Assert.Equal((width, height), (layout.Art.ScreenWidth, layout.Art.ScreenHeight));
 
         // Once the art for the new size is painted it is swapped in, and the frame is a fresh start's, art and all.
-        layout.Painting!.Wait(TestContext.Current.CancellationToken);
+        await layout.Painting!.WaitAsync(TestContext.Current.CancellationToken);
         resized.Host.Step();
         fresh.Host.Step();
         Assert.Null(layout.Painting);
@@ -118,7 +118,7 @@ public sealed class ResizeTests
     }
 
     [Fact]
-    public void Only_the_latest_of_several_quick_resizes_gets_its_art()
+    public async Task After_several_quick_resizes_the_art_is_painted_for_the_latest()
     {
         var (host, screen) = PredictionFixture.Start(new MemorySettingsStore(), March5);
         PredictionSceneLayout layout = LayoutOf(screen);
@@ -131,7 +131,8 @@ public sealed class ResizeTests
 
         for (int i = 0; i < 10 && (layout.Art.ScreenWidth, layout.Art.ScreenHeight) != (120, 200); i++)
         {
-            layout.Painting?.Wait(TestContext.Current.CancellationToken);
+            if (layout.Painting is Task painting)
+                await painting.WaitAsync(TestContext.Current.CancellationToken);
             host.Step();
         }
 
