@@ -11,6 +11,9 @@ namespace Zorvane.App.Screen;
 /// </summary>
 public sealed class PredictionScreen : Behaviour
 {
+    /// <summary>The screen size the parts were last laid out for.</summary>
+    private (int Width, int Height) laidOutFor;
+
     public ScreenParts Parts { get; private set; } = null!;
     public SoundCues Cues { get; private set; } = null!;
     public Reveal Reveal { get; private set; } = null!;
@@ -21,9 +24,6 @@ public sealed class PredictionScreen : Behaviour
 
     /// <summary>The locale's language code, read at start-up.</summary>
     public string LocaleLanguage { get; private set; } = "";
-
-    /// <summary>The screen size the parts were last laid out for.</summary>
-    private (int Width, int Height) laidOutFor;
 
     /// <summary>Takes the scene's parts, laid out for the screen as it is now, and sounds; the composer calls it before the first frame.</summary>
     public void Attach(ScreenParts parts, SoundCues cues)
