@@ -7,7 +7,7 @@ namespace Zorvane.App.Screen;
 
 /// <summary>
 /// The prediction screen: start-up settles the day's record and writes the texts, then every frame
-/// shows the interstitial once it has loaded and advances the reveal.
+/// follows the screen's size, shows the interstitial once it has loaded and advances the reveal.
 /// </summary>
 public sealed class PredictionScreen : Behaviour
 {
