@@ -9,4 +9,4 @@ var host = new DesktopHost();
 ILanguageSource language = host.Language;
 ExtraTexts texts = ExtraTextTable.For(SlotRule.Choose(language.SystemLanguageName, LanguageLookup.LocaleLanguageCode(language)));
 var ads = new HouseAdvertising(new HouseAdTexts(texts.TestAd, texts.TestAdLine, texts.CloseAd), new StandardErrorLog());
-return host.Run("Zorvane", SceneArt.WindowIcon(WindowIcon.Size), PredictionScene.Build, CanvasPolicy.FixedAtStartup, ads: ads);
+return host.Run("Zorvane", SceneArt.WindowIcon(WindowIcon.Size), PredictionScene.Build, CanvasPolicy.Live, ads: ads);

@@ -9,6 +9,7 @@ namespace Zorvane.App.Scenes;
 /// The prediction scene's art and sound for one screen size. Nothing in the scene changes them, so
 /// one painting serves any number of scenes of that size.
 /// </summary>
+/// <remarks>Painting touches nothing but its own bitmaps, so it may run on any thread.</remarks>
 public sealed class PredictionAssets
 {
     private PredictionAssets(int screenWidth, int screenHeight)
@@ -36,15 +37,18 @@ public sealed class PredictionAssets
     internal AudioClip Bell { get; private init; } = null!;
 
     /// <summary>Paints everything in parallel: the caller waits for the slowest piece only.</summary>
-    public static PredictionAssets Paint(int screenWidth, int screenHeight)
-    {
-        int width = Math.Max(1, screenWidth);
-        int height = Math.Max(1, screenHeight);
-        return Paint(new PredictionLayout(width, height), width, height);
-    }
+    public static PredictionAssets Paint(int screenWidth, int screenHeight) =>
+        Paint(screenWidth, screenHeight, Task.Run(() => (SoundBank.Chime(), SoundBank.Bell())));
 
-    private static PredictionAssets Paint(PredictionLayout layout, int screenWidth, int screenHeight)
+    /// <summary>The art painted afresh for another screen size, with this one's sounds.</summary>
+    public PredictionAssets PaintedFor(int screenWidth, int screenHeight) =>
+        Paint(screenWidth, screenHeight, Task.FromResult((Chime, Bell)));
+
+    private static PredictionAssets Paint(int screenWidth, int screenHeight, Task<(AudioClip Chime, AudioClip Bell)> sounds)
     {
+        screenWidth = Math.Max(1, screenWidth);
+        screenHeight = Math.Max(1, screenHeight);
+        var layout = new PredictionLayout(screenWidth, screenHeight);
         int tw = layout.TextureWidth;
         int th = layout.TextureHeight;
         int spherePixels = Math.Clamp((int)(layout.SphereSize * layout.PixelsPerUnit), 64, 1024);
@@ -60,7 +64,6 @@ public sealed class PredictionAssets
         var right = Task.Run(() => HalfCurtain(tw, th, left: false));
         var veil = Task.Run(() => SceneArt.Veil(Math.Max(1, tw / 2), Math.Max(1, th / 2)));
         var small = Task.Run(() => (SceneArt.Sparkle(64), SceneArt.Logo(logoPixels), SceneArt.ExitButton(exitWidth, exitHeight)));
-        var sounds = Task.Run(() => (SoundBank.Chime(), SoundBank.Bell()));
 
         var (sparkle, logo, exit) = small.Result;
         var (chime, bell) = sounds.Result;

@@ -6,88 +6,124 @@ using Zorvane.Platform.Ui;
 
 namespace Zorvane.App.Scenes;
 
-/// <summary>The prediction scene's canvas, in screen pixels: the logo, the prompts, the three lines and the buttons.</summary>
-internal static class PredictionCanvas
+/// <summary>
+/// The prediction scene's canvas, in screen pixels: the logo, the prompts, the three lines and the
+/// buttons. Building makes the widgets; <see cref="ApplyLayout"/> places and sizes them for a screen.
+/// </summary>
+internal sealed class PredictionCanvas
 {
-    public static void Build(Scene scene, PredictionScreen screen, ScreenParts parts, PredictionLayout layout, PredictionAssets assets)
+    private readonly ScreenParts parts;
+    private readonly Image emblem;
+    private readonly Image sphereImage;
+    private readonly Image exitImage;
+    private readonly Label sphereLabel;
+    private readonly Label predictionLabel;
+
+    public PredictionCanvas(Scene scene, PredictionScreen screen, ScreenParts parts)
     {
-        float w = layout.Width;
-        float h = layout.Height;
-        float u = layout.FontUnit;
-        float textWidth = layout.TextWidth;
+        this.parts = parts;
         var canvas = scene.CreateObject("Canvas");
 
         // The logo group goes at the first touch: emblem, title and the first prompt.
         parts.LogoGroup = scene.CreateObject("LogoGroup", canvas);
-        var emblem = scene.CreateObject("Emblem", parts.LogoGroup);
-        float emblemSize = Math.Min(h * 0.12f, w * 0.3f);
-        emblem.Transform.LocalPosition = new Vector3(w / 2f, h * 0.885f, 0);
-        var emblemImage = emblem.AddComponent<Image>();
-        emblemImage.Bitmap = assets.Logo;
-        emblemImage.Size = new Vector2(emblemSize, emblemSize);
+        emblem = scene.CreateObject("Emblem", parts.LogoGroup).AddComponent<Image>();
 
         parts.TitleHolder = scene.CreateObject("Title", parts.LogoGroup);
-        parts.TitleHolder.Transform.LocalPosition = new Vector3(w / 2f, h * 0.75f, 0);
-        parts.Title = AddLabel(parts.TitleHolder, new Vector2(textWidth, u * 130f), u * 96f, new Color(1f, 0.86f, 0.55f, 1f));
+        parts.Title = AddLabel(parts.TitleHolder, new Color(1f, 0.86f, 0.55f, 1f));
         parts.Title.Serif = true;
         parts.Title.Bold = true;
 
-        var touchPrompt = scene.CreateObject("TouchPrompt", parts.LogoGroup);
-        touchPrompt.Transform.LocalPosition = new Vector3(w / 2f, h * 0.12f, 0);
-        parts.TouchPrompt = AddLabel(touchPrompt, new Vector2(textWidth, u * 80f), u * 44f, new Color(1f, 1f, 1f, 0.1f));
+        parts.TouchPrompt = AddLabel(scene.CreateObject("TouchPrompt", parts.LogoGroup), new Color(1f, 1f, 1f, 0.1f));
         parts.TouchPrompt.ShadowStrength = 0.8f;
 
         // The sphere button, shown once the curtains have opened.
         parts.SphereButton = scene.CreateObject("SphereButton", canvas);
-        parts.SphereButton.Transform.LocalPosition = new Vector3(w / 2f, layout.GlassPixelY, 0);
-        var sphereImage = parts.SphereButton.AddComponent<Image>();
-        float spherePixels = layout.GlassDiameter * layout.PixelsPerUnit;
-        sphereImage.Size = new Vector2(spherePixels, spherePixels);
+        sphereImage = parts.SphereButton.AddComponent<Image>();
         sphereImage.Color = new Color(1f, 1f, 1f, 0f);
-        var sphereButton = parts.SphereButton.AddComponent<Button>();
-        sphereButton.AddListener(screen.OnSphereButtonClicked);
-        parts.SpherePrompt = AddLabel(parts.SphereButton, new Vector2(Math.Min(textWidth, spherePixels * 1.1f), spherePixels * 0.5f), u * 40f, new Color(1f, 1f, 1f, 0.1f));
-        parts.SpherePrompt.Bold = true;
-        parts.SpherePrompt.ShadowStrength = 0.8f;
+        parts.SphereButton.AddComponent<Button>().AddListener(screen.OnSphereButtonClicked);
+        sphereLabel = AddLabel(parts.SphereButton, new Color(1f, 1f, 1f, 0.1f));
+        sphereLabel.Bold = true;
+        sphereLabel.ShadowStrength = 0.8f;
+        parts.SpherePrompt = sphereLabel;
         parts.SphereButton.SetActive(false);
 
-        var dateLine = scene.CreateObject("DateLine", canvas);
-        dateLine.Transform.LocalPosition = new Vector3(w / 2f, h * 0.76f, 0);
-        parts.DateLine = AddLabel(dateLine, new Vector2(textWidth, h * 0.14f), u * 40f, new Color(1f, 0.9f, 0.7f, 0f));
+        parts.DateLine = AddLabel(scene.CreateObject("DateLine", canvas), new Color(1f, 0.9f, 0.7f, 0f));
 
         parts.PredictionHolder = scene.CreateObject("Prediction", canvas);
-        parts.PredictionHolder.Transform.LocalPosition = new Vector3(w / 2f, h * 0.52f, 0);
-        parts.Prediction = AddLabel(parts.PredictionHolder, new Vector2(textWidth, h * 0.3f), u * 64f, new Color(1f, 1f, 1f, 0f));
-        parts.Prediction.Serif = true;
-        parts.Prediction.LineSpacing = 1.3f;
+        predictionLabel = AddLabel(parts.PredictionHolder, new Color(1f, 1f, 1f, 0f));
+        predictionLabel.Serif = true;
+        predictionLabel.LineSpacing = 1.3f;
+        parts.Prediction = predictionLabel;
 
-        var cardHint = scene.CreateObject("CardHint", canvas);
-        cardHint.Transform.LocalPosition = new Vector3(w / 2f, h * 0.35f, 0);
-        parts.CardHint = AddLabel(cardHint, new Vector2(textWidth, h * 0.04f), u * 32f, new Color(1f, 0.9f, 0.7f, 0f));
+        parts.CardHint = AddLabel(scene.CreateObject("CardHint", canvas), new Color(1f, 0.9f, 0.7f, 0f));
+        parts.CardHint.ShadowStrength = 0.8f;
 
-        var tomorrowLine = scene.CreateObject("TomorrowLine", canvas);
-        tomorrowLine.Transform.LocalPosition = new Vector3(w / 2f, h * 0.27f, 0);
-        parts.TomorrowLine = AddLabel(tomorrowLine, new Vector2(textWidth, h * 0.12f), u * 36f, new Color(0.85f, 0.82f, 1f, 0f));
+        parts.TomorrowLine = AddLabel(scene.CreateObject("TomorrowLine", canvas), new Color(0.85f, 0.82f, 1f, 0f));
 
         parts.ExitButton = scene.CreateObject("ExitButton", canvas);
-        float exitHeight = layout.ExitHeight;
-        parts.ExitButton.Transform.LocalPosition = new Vector3(w / 2f, h * 0.11f, 0);
-        var exitImage = parts.ExitButton.AddComponent<Image>();
-        exitImage.Bitmap = assets.ExitButton;
-        exitImage.Size = new Vector2(exitHeight * 1.25f, exitHeight);
+        exitImage = parts.ExitButton.AddComponent<Image>();
         exitImage.Color = new Color(1f, 1f, 1f, 0f);
         var exitButton = parts.ExitButton.AddComponent<Button>();
         exitButton.MinimumAlpha = 0.5f;
         exitButton.AddListener(screen.OnExitButtonClicked);
     }
 
-    private static Label AddLabel(SceneObject o, Vector2 size, float fontSize, Color color)
+    /// <summary>
+    /// Places and sizes every widget for the layout, with the title at its composed height (start-up
+    /// then places it). Texts, colours and visibility stay as they are.
+    /// </summary>
+    public void ApplyLayout(PredictionLayout layout, PredictionAssets art)
+    {
+        float w = layout.Width;
+        float h = layout.Height;
+        float u = layout.FontUnit;
+        float textWidth = layout.TextWidth;
+
+        float emblemSize = Math.Min(h * 0.12f, w * 0.3f);
+        emblem.Transform.LocalPosition = new Vector3(w / 2f, h * 0.885f, 0);
+        emblem.Bitmap = art.Logo;
+        emblem.Size = new Vector2(emblemSize, emblemSize);
+
+        parts.TitleHolder.Transform.LocalPosition = new Vector3(w / 2f, h * 0.75f, 0);
+        Place(parts.Title, new Vector2(textWidth, u * 130f), layout.TitleFontSize);
+
+        parts.TouchPrompt.Transform.LocalPosition = new Vector3(w / 2f, h * 0.12f, 0);
+        Place(parts.TouchPrompt, new Vector2(textWidth, Math.Max(u * 80f, layout.TouchPromptFontSize * 1.8f)), layout.TouchPromptFontSize);
+
+        parts.SphereButton.Transform.LocalPosition = new Vector3(w / 2f, layout.GlassPixelY, 0);
+        float spherePixels = layout.GlassDiameter * layout.PixelsPerUnit;
+        sphereImage.Size = new Vector2(spherePixels, spherePixels);
+        Place(sphereLabel, new Vector2(Math.Min(textWidth, spherePixels * 1.1f), spherePixels * 0.5f), layout.SpherePromptFontSize);
+
+        parts.DateLine.Transform.LocalPosition = new Vector3(w / 2f, h * 0.76f, 0);
+        Place(parts.DateLine, new Vector2(textWidth, h * 0.14f), layout.DateLineFontSize);
+
+        parts.PredictionHolder.Transform.LocalPosition = new Vector3(w / 2f, h * 0.52f, 0);
+        Place(predictionLabel, new Vector2(textWidth, h * 0.3f), layout.PredictionFontSize);
+
+        parts.CardHint.Transform.LocalPosition = new Vector3(w / 2f, h * 0.35f, 0);
+        Place(parts.CardHint, new Vector2(textWidth, Math.Max(h * 0.04f, layout.TomorrowLineFontSize * 1.6f)), layout.TomorrowLineFontSize);
+
+        parts.TomorrowLine.Transform.LocalPosition = new Vector3(w / 2f, h * 0.27f, 0);
+        Place(parts.TomorrowLine, new Vector2(textWidth, h * 0.12f), layout.TomorrowLineFontSize);
+
+        float exitHeight = layout.ExitHeight;
+        parts.ExitButton.Transform.LocalPosition = new Vector3(w / 2f, h * 0.11f, 0);
+        exitImage.Bitmap = art.ExitButton;
+        exitImage.Size = new Vector2(exitHeight * 1.25f, exitHeight);
+    }
+
+    private static Label AddLabel(SceneObject o, Color color)
     {
         var label = o.AddComponent<Label>();
-        label.Size = size;
-        label.FontSize = fontSize;
         label.Color = color;
         label.Wrap = true;
         return label;
+    }
+
+    private static void Place(Label label, Vector2 size, float fontSize)
+    {
+        label.Size = size;
+        label.FontSize = fontSize;
     }
 }

@@ -9,8 +9,9 @@ using Zorvane.Platform.Scenes;
 namespace Zorvane.App.Scenes;
 
 /// <summary>
-/// Composes the prediction screen for the screen size at start-up: a fortune-teller's booth in deep
-/// space behind a veil, with the world in camera units and the texts on the pixel canvas.
+/// Composes the prediction screen: a fortune-teller's booth in deep space behind a veil, with the
+/// world in camera units and the texts on the pixel canvas, laid out for the screen's size at start-up
+/// and again whenever it changes.
 /// </summary>
 public static class PredictionScene
 {
@@ -38,18 +39,18 @@ public static class PredictionScene
         }
 
         var scene = new Scene(runtime);
-        var layout = new PredictionLayout(width, height);
         var parts = new ScreenParts();
         var screen = scene.CreateObject("PredictionScreen").AddComponent<PredictionScreen>();
 
         var camera = scene.CreateObject("Main Camera");
         camera.Transform.LocalPosition = new Vector3(0, 0, -10);
         parts.Camera = camera.AddComponent<Camera>();
-        parts.Camera.OrthographicSize = layout.ViewHeight / 2f;
         parts.Camera.BackgroundColor = Background;
 
-        PredictionWorld.Build(scene, parts, layout, assets);
-        PredictionCanvas.Build(scene, screen, parts, layout, assets);
+        var world = new PredictionWorld(scene, parts);
+        var canvas = new PredictionCanvas(scene, screen, parts);
+        parts.Layout = new PredictionSceneLayout(parts.Camera, world, canvas, assets, runtime.Screen, runtime.Log);
+        parts.Layout.LayOut(width, height);
         screen.Attach(parts, BuildSound(scene, assets));
         return scene;
     }

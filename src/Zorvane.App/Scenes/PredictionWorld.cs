@@ -6,60 +6,64 @@ using Zorvane.Platform.Scenes;
 
 namespace Zorvane.App.Scenes;
 
-/// <summary>The prediction scene's world, in camera units: space, the booth, the curtains, the veil and the sparkles.</summary>
-internal static class PredictionWorld
+/// <summary>
+/// The prediction scene's world, in camera units: space, the booth, the curtains, the veil and the
+/// sparkles. Building makes the objects; <see cref="ApplyLayout"/> places and sizes them for a screen.
+/// </summary>
+internal sealed class PredictionWorld
 {
-    public static void Build(Scene scene, ScreenParts parts, PredictionLayout layout, PredictionAssets assets)
+    private readonly ScreenParts parts;
+    private readonly SpriteRenderer sphere;
+    private readonly ParticleEmitter opening;
+    private readonly ParticleEmitter glints;
+    private readonly ParticleEmitter twinkles;
+
+    public PredictionWorld(Scene scene, ScreenParts parts)
     {
-        parts.DeepSpace = FittedSprite(scene, "DeepSpace", null, assets.DeepSpace, layout, order: 0, z: 10);
+        this.parts = parts;
+        parts.DeepSpace = FullViewSprite(scene, "DeepSpace", null, order: 0, z: 10);
 
         // Everything that zooms sits in the zoom group, whose origin is the centre of the glass ball.
         parts.ZoomGroup = scene.CreateObject("ZoomGroup");
-        parts.ZoomGroup.Transform.LocalPosition = new Vector3(0, layout.GlassY, 0);
 
-        parts.Table = FittedSprite(scene, "Table", parts.ZoomGroup, assets.Table, layout, order: 2, z: 5);
-        parts.Table.Transform.LocalPosition = new Vector3(0, -layout.GlassY, 5);
+        parts.Table = FullViewSprite(scene, "Table", parts.ZoomGroup, order: 2, z: 5);
 
-        var sphere = scene.CreateObject("Sphere", parts.ZoomGroup);
-        sphere.Transform.LocalPosition = new Vector3(0, layout.SphereSpriteY - layout.GlassY, 4);
-        var sphereRenderer = sphere.AddComponent<SpriteRenderer>();
-        sphereRenderer.Sprite = new Sprite(assets.Sphere, new Vector2(layout.SphereSize, layout.SphereSize));
-        sphereRenderer.SortingOrder = 3;
+        sphere = scene.CreateObject("Sphere", parts.ZoomGroup).AddComponent<SpriteRenderer>();
+        sphere.SortingOrder = 3;
 
-        parts.LeftCurtain = FittedSprite(scene, "LeftCurtain", null, assets.LeftCurtain, layout, order: 5, z: 2);
-        parts.RightCurtain = FittedSprite(scene, "RightCurtain", null, assets.RightCurtain, layout, order: 5, z: 2);
+        parts.LeftCurtain = FullViewSprite(scene, "LeftCurtain", null, order: 5, z: 2);
+        parts.RightCurtain = FullViewSprite(scene, "RightCurtain", null, order: 5, z: 2);
 
-        Bitmap sparkle = assets.Sparkle;
         parts.OpeningSparklesHolder = scene.CreateObject("OpeningSparkles");
-        parts.OpeningSparklesHolder.Transform.LocalPosition = new Vector3(0, layout.GlassY, 1);
-        ParticleEmitter opening = parts.OpeningSparklesHolder.AddComponent<ParticleEmitter>();
-        Sparkles(opening, sparkle, layout.GlassDiameter * 0.8f, seed: 7, order: 6);
+        opening = parts.OpeningSparklesHolder.AddComponent<ParticleEmitter>();
+        Sparkles(opening, seed: 7, order: 6);
         opening.Duration = 1.5f;
-        var glints = scene.CreateObject("Glints", parts.OpeningSparklesHolder).AddComponent<ParticleEmitter>();
-        Sparkles(glints, sparkle, layout.GlassDiameter * 0.6f, seed: 11, order: 6);
+        glints = scene.CreateObject("Glints", parts.OpeningSparklesHolder).AddComponent<ParticleEmitter>();
+        Sparkles(glints, seed: 11, order: 6);
         glints.Duration = 1.5f;
         glints.EmissionRate = 12f;
-        glints.StartSize = layout.GlassDiameter * 0.045f;
         glints.StartColor = new Color(1f, 1f, 1f, 0.9f);
         glints.EndColor = new Color(0.7f, 0.8f, 1f, 0f);
         opening.Children.Add(glints);
 
-        parts.Veil = FittedSprite(scene, "Veil", null, assets.Veil, layout, order: 8, z: 0);
+        parts.Veil = FullViewSprite(scene, "Veil", null, order: 8, z: 0);
         parts.Veil.GetComponent<SpriteRenderer>()!.Color = new Color(1f, 1f, 1f, 1f);
 
-        parts.Backdrop = FittedSprite(scene, "Backdrop", null, assets.Backdrop, layout, order: 9, z: -1);
+        parts.Backdrop = FullViewSprite(scene, "Backdrop", null, order: 9, z: -1);
         parts.Backdrop.GetComponent<SpriteRenderer>()!.Color = new Color(1f, 1f, 1f, 0f);
 
         parts.FinaleSparklesHolder = scene.CreateObject("FinaleSparkles");
         parts.FinaleSparklesHolder.Transform.LocalPosition = new Vector3(0, 0, -2);
         ParticleEmitter finale = parts.FinaleSparklesHolder.AddComponent<ParticleEmitter>();
-        Sparkles(finale, sparkle, PredictionScene.ViewWidth * 0.45f, seed: 13, order: 10);
+        Sparkles(finale, seed: 13, order: 10);
+        finale.Radius = PredictionScene.ViewWidth * 0.45f;
         finale.Duration = 2.5f;
         finale.EmissionRate = 14f;
         finale.StartSpeed = 0.12f;
         finale.Lifetime = 2.4f;
-        var twinkles = scene.CreateObject("Twinkles", parts.FinaleSparklesHolder).AddComponent<ParticleEmitter>();
-        Sparkles(twinkles, sparkle, PredictionScene.ViewWidth * 0.5f, seed: 17, order: 10);
+        twinkles = scene.CreateObject("Twinkles", parts.FinaleSparklesHolder).AddComponent<ParticleEmitter>();
+        Sparkles(twinkles, seed: 17, order: 10);
+        twinkles.Radius = PredictionScene.ViewWidth * 0.5f;
         twinkles.Duration = 2.5f;
         twinkles.EmissionRate = 6f;
         twinkles.Lifetime = 3f;
@@ -74,22 +78,56 @@ internal static class PredictionWorld
         finale.Children.Add(twinkles);
     }
 
-    private static SceneObject FittedSprite(Scene scene, string name, SceneObject? parent, Bitmap bitmap, PredictionLayout layout, int order, float z)
+    /// <summary>
+    /// Places the booth and the sparkles for the layout and gives every sprite its art. Only layout
+    /// changes: colours, the zoom's scale and the curtains' offsets stay as the reveal left them (the
+    /// view is <see cref="PredictionScene.ViewWidth"/> wide on every screen, so an offset keeps its
+    /// fraction of the view's width).
+    /// </summary>
+    public void ApplyLayout(PredictionLayout layout, PredictionAssets art)
+    {
+        // Art painted for another shape shows its middle, scaled uniformly to cover the view.
+        BitmapRegion region = art.ScreenWidth == (int)layout.Width && art.ScreenHeight == (int)layout.Height
+            ? BitmapRegion.Whole
+            : BitmapRegion.Covering((float)art.ScreenWidth / art.ScreenHeight, layout.Width / layout.Height);
+        var view = new Vector2(PredictionScene.ViewWidth, layout.ViewHeight);
+        foreach (var (o, bitmap) in new[]
+        {
+            (parts.DeepSpace, art.DeepSpace), (parts.Table, art.Table), (parts.LeftCurtain, art.LeftCurtain),
+            (parts.RightCurtain, art.RightCurtain), (parts.Veil, art.Veil), (parts.Backdrop, art.Backdrop),
+        })
+        {
+            // The sprite's bounds are the camera's view; start-up's fitting then scales it to exactly 1.
+            o.GetComponent<SpriteRenderer>()!.Sprite = new Sprite(bitmap, view, region);
+        }
+
+        parts.ZoomGroup.Transform.LocalPosition = new Vector3(0, layout.GlassY, 0);
+        parts.Table.Transform.LocalPosition = new Vector3(0, -layout.GlassY, 5);
+        sphere.Transform.LocalPosition = new Vector3(0, layout.SphereSpriteY - layout.GlassY, 4);
+        sphere.Sprite = new Sprite(art.Sphere, new Vector2(layout.SphereSize, layout.SphereSize));
+
+        parts.OpeningSparklesHolder.Transform.LocalPosition = new Vector3(0, layout.GlassY, 1);
+        opening.Radius = layout.GlassDiameter * 0.8f;
+        glints.Radius = layout.GlassDiameter * 0.6f;
+        glints.StartSize = layout.GlassDiameter * 0.045f;
+        opening.Texture = art.Sparkle;
+        glints.Texture = art.Sparkle;
+        parts.FinaleSparklesHolder.GetComponent<ParticleEmitter>()!.Texture = art.Sparkle;
+        twinkles.Texture = art.Sparkle;
+    }
+
+    private static SceneObject FullViewSprite(Scene scene, string name, SceneObject? parent, int order, float z)
     {
         var o = scene.CreateObject(name, parent);
         o.Transform.LocalPosition = new Vector3(0, 0, z);
-        var renderer = o.AddComponent<SpriteRenderer>();
-        renderer.Sprite = new Sprite(bitmap, new Vector2(PredictionScene.ViewWidth, layout.ViewHeight));
-        renderer.SortingOrder = order;
+        o.AddComponent<SpriteRenderer>().SortingOrder = order;
         return o;
     }
 
-    private static void Sparkles(ParticleEmitter e, Bitmap texture, float radius, int seed, int order)
+    private static void Sparkles(ParticleEmitter e, int seed, int order)
     {
-        e.Texture = texture;
         e.Seed = seed;
         e.SortingOrder = order;
-        e.Radius = radius;
         e.EmissionRate = 26f;
         e.Lifetime = 1.6f;
         e.StartSpeed = 0.3f;

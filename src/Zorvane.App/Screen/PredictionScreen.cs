@@ -8,13 +8,16 @@ namespace Zorvane.App.Screen;
 
 /// <summary>
 /// The prediction screen: start-up settles the day's record and writes the texts, then every frame
-/// shows the interstitial once it has loaded and advances the reveal. Keys: Space or Enter stand
-/// for the first touch and then press the sphere button once it can be clicked; Enter presses the
-/// exit button once it can be clicked; Escape quits; M mutes and unmutes; Ctrl+C and Ctrl+S copy
-/// and save the day's card.
+/// follows the screen's size, shows the interstitial once it has loaded and advances the reveal.
+/// Keys: Space or Enter stand for the first touch and then press the sphere button once it can be
+/// clicked; Enter presses the exit button once it can be clicked; Escape quits; M mutes and
+/// unmutes; Ctrl+C and Ctrl+S copy and save the day's card.
 /// </summary>
 public sealed class PredictionScreen : Behaviour
 {
+    /// <summary>The screen size the parts were last laid out for.</summary>
+    private (int Width, int Height) laidOutFor;
+
     public ScreenParts Parts { get; private set; } = null!;
     public SoundCues Cues { get; private set; } = null!;
     public Reveal Reveal { get; private set; } = null!;
@@ -27,9 +30,10 @@ public sealed class PredictionScreen : Behaviour
     /// <summary>The locale's language code, read at start-up.</summary>
     public string LocaleLanguage { get; private set; } = "";
 
-    /// <summary>Takes the scene's parts and sounds; the composer calls it before the first frame.</summary>
+    /// <summary>Takes the scene's parts, laid out for the screen as it is now, and sounds; the composer calls it before the first frame.</summary>
     public void Attach(ScreenParts parts, SoundCues cues)
     {
+        laidOutFor = (Runtime.Screen.Width, Runtime.Screen.Height);
         Parts = parts;
         Cues = cues;
         Reveal = new Reveal(parts, cues);
@@ -46,11 +50,7 @@ public sealed class PredictionScreen : Behaviour
         LanguageSlot slot = SlotRule.Choose(SystemLanguage, LocaleLanguage);
         InterfaceTexts texts = InterfaceTextTable.For(slot);
 
-        foreach (SceneObject sprite in Parts.FullViewSprites)
-            SpriteFitting.FitToCameraView(sprite, Parts.Camera, 1, 1);
-
-        Transform title = Parts.TitleHolder.Transform;
-        title.Position = new Vector3(title.Position.X, (float)Runtime.Screen.Height / 1.29f, title.Position.Z);
+        FitSpritesAndPlaceTitle();
 
         Parts.Title.Text = texts.TitleText;
         Parts.TouchPrompt.Text = texts.TouchScreenPrompt;
@@ -69,6 +69,7 @@ public sealed class PredictionScreen : Behaviour
 
     protected override void Update()
     {
+        FollowScreenSize();
         Ads.ShowOnceLoaded();
 
         var input = Runtime.Input;
@@ -101,6 +102,37 @@ public sealed class PredictionScreen : Behaviour
             return false;
         button.Click();
         return true;
+    }
+
+    /// <summary>
+    /// Lays the screen out again when its size has changed since the last frame, as a start at that
+    /// size would have, and once more when the art painted for it is ready. The texts, the record, the
+    /// ad and the reveal's progress are left as they are.
+    /// </summary>
+    private void FollowScreenSize()
+    {
+        var size = (Runtime.Screen.Width, Runtime.Screen.Height);
+        if (size != laidOutFor)
+        {
+            laidOutFor = size;
+            Parts.Layout.LayOut(size.Width, size.Height);
+            FitSpritesAndPlaceTitle();
+            Parts.Layout.RequestArt(size.Width, size.Height);
+        }
+        else if (Parts.Layout.TakeFinishedArt())
+        {
+            Parts.Layout.LayOut(size.Width, size.Height);
+            FitSpritesAndPlaceTitle();
+        }
+    }
+
+    private void FitSpritesAndPlaceTitle()
+    {
+        foreach (SceneObject sprite in Parts.FullViewSprites)
+            SpriteFitting.FitToCameraView(sprite, Parts.Camera, 1, 1);
+
+        Transform title = Parts.TitleHolder.Transform;
+        title.Position = new Vector3(title.Position.X, (float)Runtime.Screen.Height / 1.29f, title.Position.Z);
     }
 
     /// <summary>The sphere button's handler.</summary>

@@ -6,10 +6,13 @@ namespace Zorvane.App.Screen;
 
 /// <summary>
 /// The scene objects the prediction screen drives. The scene's composer supplies the objects, the
-/// camera and the labels; start-up finds the remaining components on their objects.
+/// camera, the labels and the layout; start-up finds the remaining components on their objects.
 /// </summary>
 public sealed class ScreenParts
 {
+    /// <summary>Lays the parts out again for a new screen size.</summary>
+    public IScreenLayout Layout { get; set; } = null!;
+
     /// <summary>The orthographic camera the full-view sprites are fitted to.</summary>
     public Camera Camera { get; set; } = null!;
 

@@ -38,10 +38,11 @@ public sealed class DesktopSession : IDisposable
     private int appliedFrameRate;
     private bool disposed;
 
-    private DesktopSession(ILog log, Func<string, string?> environment)
+    private DesktopSession(ILog log, Func<string, string?> environment, float contentScale)
     {
         this.log = log;
         this.environment = environment;
+        ContentScale = contentScale;
         text = TextRasterizer.CreateDefault(log);
         Renderer = new SceneRenderer(log, text);
         audio = new RaylibAudioOutput(log);
@@ -51,9 +52,9 @@ public sealed class DesktopSession : IDisposable
     }
 
     /// <summary>
-    /// Opens the window: resizable, portrait at 85% of the monitor height unless a size is given,
-    /// with the given icon, and Escape left to the app. Check <see cref="DisplayProbe"/> first: raylib
-    /// aborts the process when no window can be made.
+    /// Opens the window: resizable down to the minimum size for the desktop's content scale, portrait
+    /// at 85% of the monitor height unless a size is given, with the given icon, and Escape left to the
+    /// app. Check <see cref="DisplayProbe"/> first: raylib aborts the process when no window can be made.
     /// </summary>
     /// <param name="icon">The window's icon, straight-alpha RGBA, best <see cref="WindowIcon.Size"/> pixels square.</param>
     public static DesktopSession Open(string title, Bitmap icon, ILog log, Func<string, string?> environment, (int Width, int Height)? size = null)
@@ -63,15 +64,23 @@ public sealed class DesktopSession : IDisposable
         Raylib.InitWindow(WindowLayout.FallbackWidth, WindowLayout.FallbackHeight, title);
         Raylib.SetExitKey(KeyboardKey.Null);
         int monitor = Raylib.GetCurrentMonitor();
-        var (width, height) = size ?? WindowLayout.InitialSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        int monitorWidth = Raylib.GetMonitorWidth(monitor);
+        int monitorHeight = Raylib.GetMonitorHeight(monitor);
+        float scale = DesktopContentScale.Read(environment("DISPLAY"));
+        var (minWidth, minHeight) = WindowLayout.MinimumSize(monitorWidth, monitorHeight, scale);
+        Raylib.SetWindowMinSize(minWidth, minHeight);
+        var (width, height) = size ?? WindowLayout.InitialSize(monitorWidth, monitorHeight, scale);
         Resize(width, height);
         Raylib.SetWindowPosition(
             Math.Max((Raylib.GetMonitorWidth(monitor) - width) / 2, 0),
             Math.Max((Raylib.GetMonitorHeight(monitor) - height) / 2, 0));
         WindowIcon.Apply(icon);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        return new DesktopSession(log, environment);
+        return new DesktopSession(log, environment, scale);
     }
+
+    /// <summary>The desktop's content scale when the window opened: framebuffer pixels per logical pixel.</summary>
+    public float ContentScale { get; }
 
     public SceneRenderer Renderer { get; }
     public AppRuntime? Runtime { get; private set; }
@@ -95,7 +104,7 @@ public sealed class DesktopSession : IDisposable
     public void Start(Func<AppRuntime, Platform.Scenes.Scene> compose, CanvasPolicy canvasPolicy, Func<string, string?>? environment = null, HouseAdvertising? ads = null)
     {
         policy = canvasPolicy;
-        screen = new ScreenInfo(Math.Max(Raylib.GetRenderWidth(), 1), Math.Max(Raylib.GetRenderHeight(), 1));
+        screen = new ScreenInfo(Math.Max(Raylib.GetRenderWidth(), 1), Math.Max(Raylib.GetRenderHeight(), 1)) { ContentScale = ContentScale };
         advertising?.Dispose();
         advertising = ads;
         windowInput.Advertising = ads;

@@ -5,4 +5,7 @@ public interface IScreen
 {
     int Width { get; }
     int Height { get; }
+
+    /// <summary>Framebuffer pixels per logical pixel of the desktop (its content scale): 1 at 96 dpi, 2 at 192.</summary>
+    float ContentScale => 1f;
 }

@@ -5,4 +5,5 @@ public sealed class ScreenInfo(int width, int height) : IScreen
 {
     public int Width { get; set; } = width;
     public int Height { get; set; } = height;
+    public float ContentScale { get; set; } = 1f;
 }

@@ -20,4 +20,22 @@ public sealed class WindowLayoutTests
         Assert.Equal(400, w);
         Assert.Equal(711, h);
     }
+
+    [Theory]
+    [InlineData(1280, 1024, 1f, 489, 870)]
+    [InlineData(3840, 2160, 2f, 1032, 1836)]
+    [InlineData(0, 0, 2f, 1080, 1920)]
+    [InlineData(0, 0, 1.5f, 810, 1440)]
+    // A small monitor at a large scale: the minimum wins, but never beyond the monitor.
+    [InlineData(800, 600, 2f, 640, 600)]
+    public void The_opening_size_follows_the_content_scale_and_keeps_to_the_minimum(int mw, int mh, float scale, int w, int h) =>
+        Assert.Equal((w, h), WindowLayout.InitialSize(mw, mh, scale));
+
+    [Theory]
+    [InlineData(2560, 1600, 1f, 320, 480)]
+    [InlineData(2560, 1600, 2f, 640, 960)]
+    [InlineData(0, 0, 1.5f, 480, 720)]
+    [InlineData(600, 700, 2f, 600, 700)]
+    public void The_minimum_size_is_320_by_480_logical_pixels(int mw, int mh, float scale, int w, int h) =>
+        Assert.Equal((w, h), WindowLayout.MinimumSize(mw, mh, scale));
 }

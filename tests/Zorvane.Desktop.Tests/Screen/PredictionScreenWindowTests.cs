@@ -32,6 +32,9 @@ public sealed class PredictionScreenWindowTests(WindowFixture window) : IDisposa
         { "ko", "ko_KR.UTF-8", 540, 960 },
         { "hi", "hi_IN.UTF-8", 960, 540 },
         { "zh", "zh_CN.UTF-8", 960, 540 },
+        // The smallest window.
+        { "hi", "hi_IN.UTF-8", 320, 480 },
+        { "ru", "ru_RU.UTF-8", 320, 480 },
     };
 
     public void Dispose()

@@ -6,8 +6,8 @@ using Zorvane.Platform.Rendering;
 namespace Zorvane.Desktop.Rendering.Drawers;
 
 /// <summary>
-/// Draws sprites as textured quads from their object's world matrix, trimmed to the bitmap's
-/// visible pixels, without blending when both bitmap and tint are opaque, and (when axis-aligned)
+/// Draws sprites as textured quads from their object's world matrix, trimmed to the visible pixels
+/// of the sprite's region of its bitmap, without blending when both bitmap and tint are opaque, and (when axis-aligned)
 /// in pieces that leave out what opaque sprites in front of them hide.
 /// </summary>
 internal sealed class SpriteDrawer(TextureCache textures, DrawState state)
@@ -23,12 +23,20 @@ internal sealed class SpriteDrawer(TextureCache textures, DrawState state)
         if (texture.Visible.IsEmpty)
             return false;
 
-        // The visible part of the bitmap in the sprite's local units, centred on the object.
+        // The visible part of the sprite's region of the bitmap, in the sprite's local units, centred on the object.
+        BitmapRegion region = sprite.Region;
         UvRect uv = texture.VisibleUv;
-        float left = (uv.U0 - 0.5f) * sprite.Size.X;
-        float right = (uv.U1 - 0.5f) * sprite.Size.X;
-        float top = (0.5f - uv.V0) * sprite.Size.Y;
-        float bottom = (0.5f - uv.V1) * sprite.Size.Y;
+        bool whole = region == BitmapRegion.Whole;
+        if (!whole)
+        {
+            uv = new UvRect(MathF.Max(uv.U0, region.Left), MathF.Max(uv.V0, region.Top), MathF.Min(uv.U1, region.Right), MathF.Min(uv.V1, region.Bottom));
+            if (!(uv.U1 > uv.U0 && uv.V1 > uv.V0))
+                return false;
+        }
+        float left = ((uv.U0 - region.Left) / region.Width - 0.5f) * sprite.Size.X;
+        float right = ((uv.U1 - region.Left) / region.Width - 0.5f) * sprite.Size.X;
+        float top = (0.5f - (uv.V0 - region.Top) / region.Height) * sprite.Size.Y;
+        float bottom = (0.5f - (uv.V1 - region.Top) / region.Height) * sprite.Size.Y;
 
         Matrix4x4 world = renderer.Transform.LocalToWorld;
         Vector2 tl = Project(new Vector3(left, top, 0f), world);
@@ -47,7 +55,7 @@ internal sealed class SpriteDrawer(TextureCache textures, DrawState state)
         bool axisAligned = MathF.Abs(tl.Y - tr.Y) < tolerance && MathF.Abs(tl.X - bl.X) < tolerance;
         quad = new SpriteQuad(texture, tl, bl, br, tr, uv, renderer.Color.ToRaylib(), axisAligned, bounds, default);
         if (axisAligned && quad.Tint.A == 255 && !texture.OpaqueRect.IsEmpty)
-            quad = quad with { Hides = HiddenRect(quad) };
+            quad = quad with { Hides = whole ? HiddenRect(quad) : HiddenRect(quad).Intersect(bounds) };
         return true;
     }
 

@@ -1,0 +1,85 @@
+using Zorvane.App.Screen;
+using Zorvane.Platform.Rendering;
+using Zorvane.Platform.Services;
+
+namespace Zorvane.App.Scenes;
+
+/// <summary>
+/// Lays the prediction scene out for the screen's size, at build and after every resize. Until art
+/// painted for a new size is ready, the art at hand shows its middle, scaled to cover the view; the
+/// painting runs on the thread pool, one at a time: a resize while one runs waits for it, and only
+/// the latest size is painted next.
+/// </summary>
+public sealed class PredictionSceneLayout : IScreenLayout
+{
+    private readonly Camera camera;
+    private readonly PredictionWorld world;
+    private readonly PredictionCanvas canvas;
+    private readonly IScreen screen;
+    private readonly ILog log;
+    private Task<PredictionAssets>? painting;
+    private (int Width, int Height) wanted;
+
+    internal PredictionSceneLayout(Camera camera, PredictionWorld world, PredictionCanvas canvas, PredictionAssets art, IScreen screen, ILog log)
+    {
+        this.camera = camera;
+        this.world = world;
+        this.canvas = canvas;
+        this.screen = screen;
+        this.log = log;
+        Art = art;
+        wanted = (art.ScreenWidth, art.ScreenHeight);
+    }
+
+    /// <summary>The art the scene shows, painted for <see cref="PredictionAssets.ScreenWidth"/> by its height.</summary>
+    public PredictionAssets Art { get; private set; }
+
+    /// <summary>The painting under way, if any.</summary>
+    public Task? Painting => painting;
+
+    public void LayOut(int width, int height)
+    {
+        var layout = new PredictionLayout(Math.Max(1, width), Math.Max(1, height), screen.ContentScale);
+        camera.OrthographicSize = layout.ViewHeight / 2f;
+        world.ApplyLayout(layout, Art);
+        canvas.ApplyLayout(layout, Art);
+    }
+
+    public void RequestArt(int width, int height)
+    {
+        wanted = (Math.Max(1, width), Math.Max(1, height));
+        if (painting is null && !IsWanted(Art))
+            StartPainting();
+    }
+
+    public bool TakeFinishedArt()
+    {
+        if (painting is not { IsCompleted: true } done)
+            return false;
+        painting = null;
+        if (!done.IsCompletedSuccessfully)
+        {
+            // Not tried again until the next resize: the stand-in stays.
+            log.Write($"the art for {wanted.Width}x{wanted.Height} could not be painted: {done.Exception?.GetBaseException().Message}");
+            return false;
+        }
+        if (IsWanted(done.Result))
+        {
+            Art = done.Result;
+            return true;
+        }
+        if (!IsWanted(Art))
+            StartPainting();
+        return false;
+    }
+
+    private void StartPainting()
+    {
+        PredictionAssets from = Art;
+        var (width, height) = wanted;
+        painting = Task.Run(() => from.PaintedFor(width, height));
+    }
+
+    private bool IsWanted(PredictionAssets assets) =>
+        assets.ScreenWidth == wanted.Width && assets.ScreenHeight == wanted.Height;
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Zorvane.Desktop.Hosting;
+using Zorvane.Platform.Maths;
+using Zorvane.Platform.Rendering;
+using Zorvane.Platform.Scenes;
+
+namespace Zorvane.Desktop.Tests.Window;
+
+/// <summary>A sprite with a region draws only that part of its bitmap over its bounds, and hides only what it covers.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class SpriteRegionWindowTests(WindowFixture window)
+{
+    private static readonly (byte R, byte G, byte B)[] Stripes = [(220, 30, 30), (30, 200, 40), (40, 60, 220), (240, 240, 240)];
+
+    /// <summary>Four opaque vertical stripes: red, green, blue, white.</summary>
+    private static Bitmap StripedBitmap()
+    {
+        var bitmap = new Bitmap(64, 8);
+        for (int y = 0; y < 8; y++)
+        {
+            for (int x = 0; x < 64; x++)
+            {
+                var (r, g, b) = Stripes[x / 16];
+                bitmap.SetPixel(x, y, r, g, b, 255);
+            }
+        }
+        return bitmap;
+    }
+
+    [Fact]
+    public void The_middle_half_of_a_bitmap_is_stretched_over_the_sprite_and_the_sprite_behind_shows_around_it()
+    {
+        var (frame, size) = window.Run(s =>
+        {
+            s.Start(runtime =>
+            {
+                Scene scene = TestScenes.Empty(runtime, new Color(0f, 0f, 0f, 1f));
+                SceneObject back = scene.CreateObject("Back");
+                back.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+                back.AddComponent<SpriteRenderer>().Sprite = new Sprite(TestScenes.Solid(8, 8, 128, 128, 128), new Vector2(40f, 10f));
+                SceneObject front = scene.CreateObject("Front");
+                front.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+                var renderer = front.AddComponent<SpriteRenderer>();
+                renderer.Sprite = new Sprite(StripedBitmap(), new Vector2(4f, 4f), new BitmapRegion(0.25f, 0f, 0.75f, 1f));
+                renderer.SortingOrder = 1;
+                return scene;
+            }, CanvasPolicy.FixedAtStartup);
+            s.FixedFrameSeconds = 0f;
+            s.RunFrame();
+            return (s.RunFrame(capture: true)!, s.Canvas);
+        });
+
+        // The view is 10 units high; the sprite spans 4 units either way about the centre.
+        float pixelsPerUnit = size.Height / 10f;
+        int cx = size.Width / 2;
+        int cy = size.Height / 2;
+        int quarter = (int)(pixelsPerUnit * 1f);
+        Assert.Equal(Stripes[1], frame.Rgb(cx - quarter, cy));
+        Assert.Equal(Stripes[2], frame.Rgb(cx + quarter, cy));
+        int outside = (int)(pixelsPerUnit * 2.5f);
+        Assert.Equal(((byte)128, (byte)128, (byte)128), frame.Rgb(cx - outside, cy));
+        Assert.Equal(((byte)128, (byte)128, (byte)128), frame.Rgb(cx + outside, cy));
+    }
+}

@@ -1,0 +1,241 @@
+using System.Numerics;
+using Xunit;
+using Zorvane.App.Scenes;
+using Zorvane.App.Screen;
+using Zorvane.Platform.Hosting;
+using Zorvane.Platform.Rendering;
+using Zorvane.Platform.Scenes;
+using Zorvane.Platform.Storage;
+using Zorvane.Platform.Ui;
+using Zorvane.Tests.Support;
+
+namespace Zorvane.Tests.Screen;
+
+/// <summary>A resized screen is laid out as a start at the new size would be, and the reveal goes on where it was.</summary>
+public sealed class ResizeTests
+{
+    private static readonly DateOnly March5 = new(2026, 3, 5);
+
+    /// <summary>What a drawn thing's layout is: its name, where and how large it is drawn, its art's size and font size.</summary>
+    private readonly record struct Placed(string Name, Matrix4x4 World, Vector2 Size, Vector2? Art, float Radius, float FontSize, (float, float, float, float) Box);
+
+    /// <summary>The frame the sphere is tapped in: the curtains have opened by then.</summary>
+    private const int SphereTapFrame = 330;
+
+    public static TheoryData<int, int, int, int, int> Resizes => new()
+    {
+        // From portrait to landscape and back, and to a square, at several points of the reveal:
+        // the title, the veil fading, the curtains opening, the zoom, the fades.
+        { 108, 192, 192, 108, 1 },
+        { 108, 192, 192, 108, 150 },
+        { 192, 108, 108, 192, 250 },
+        { 108, 192, 150, 150, 300 },
+        { 108, 192, 240, 135, 360 },
+        { 135, 240, 108, 192, 500 },
+        { 108, 192, 192, 108, 900 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Resizes))]
+    public async Task After_a_resize_the_frame_is_laid_out_as_a_fresh_start_at_that_size_at_the_same_point(int width, int height, int newWidth, int newHeight, int framesBefore)
+    {
+        var resized = Run(width, height, framesBefore, (newWidth, newHeight));
+        var fresh = Run(newWidth, newHeight, framesBefore, null);
+
+        // Laid out in the very frame that saw the new size, with the art at hand.
+        Assert.Equal(LayoutOf(fresh.Host.LastFrame), LayoutOf(resized.Host.LastFrame));
+        AssertSameProgress(fresh.Screen, resized.Screen);
+        PredictionSceneLayout layout = LayoutOf(resized.Screen);
+        Assert.Equal((width, height), (layout.Art.ScreenWidth, layout.Art.ScreenHeight));
+
+        // Once the art for the new size is painted it is swapped in, and the frame is a fresh start's, art and all.
+        await layout.Painting!.WaitAsync(TestContext.Current.CancellationToken);
+        resized.Host.Step();
+        fresh.Host.Step();
+        Assert.Null(layout.Painting);
+        Assert.Equal((newWidth, newHeight), (layout.Art.ScreenWidth, layout.Art.ScreenHeight));
+        Assert.Equal(LayoutOf(fresh.Host.LastFrame, withArt: true), LayoutOf(resized.Host.LastFrame, withArt: true));
+        AssertSameProgress(fresh.Screen, resized.Screen);
+    }
+
+    [Fact]
+    public void Until_its_own_art_is_painted_the_old_art_covers_the_view_with_its_aspect_kept()
+    {
+        var (host, screen) = PredictionFixture.Start(new MemorySettingsStore(), March5);
+        host.Screen.Width = 192;
+        host.Screen.Height = 108;
+        host.Step();
+
+        SpriteRenderer deepSpace = screen.Parts.DeepSpace.GetComponent<SpriteRenderer>()!;
+        Sprite sprite = deepSpace.Sprite!;
+        // The 108x192 art shows its middle 108x61, over a 192x108 view.
+        BitmapRegion region = sprite.Region;
+        Assert.Equal(0f, region.Left);
+        Assert.Equal(1f, region.Right);
+        float shownAspect = region.Width * sprite.Texture.Width / (region.Height * sprite.Texture.Height);
+        Assert.Equal(192f / 108f, shownAspect, 0.02f);
+        Assert.Equal(0.5f, (region.Top + region.Bottom) / 2f, 1e-6f);
+        Vector3 scale = screen.Parts.DeepSpace.Transform.LocalScale;
+        Assert.Equal(192f / 108f, sprite.Size.X * scale.X / (sprite.Size.Y * scale.Y), 1e-4f);
+        foreach (SceneObject o in screen.Parts.FullViewSprites)
+            Assert.Equal(region, o.GetComponent<SpriteRenderer>()!.Sprite!.Region);
+    }
+
+    [Fact]
+    public void A_resize_before_the_first_touch_places_the_title_at_the_new_height_over_1_29()
+    {
+        var (host, screen) = PredictionFixture.Start(new MemorySettingsStore(), March5);
+        host.Screen.Width = 1000;
+        host.Screen.Height = 1290;
+        host.Step();
+
+        Assert.Equal(new Vector3(500f, 1000f, 0f), screen.Parts.TitleHolder.Transform.Position);
+    }
+
+    [Fact]
+    public void Resizing_repeats_neither_the_day_decision_nor_the_ad_request_nor_the_texts()
+    {
+        var store = new MemorySettingsStore();
+        var (host, screen) = PredictionFixture.Start(store, March5);
+        var ads = (RecordingAdvertising)host.Advertising;
+        string[] texts = [screen.Parts.Title.Text, screen.Parts.Prediction.Text, screen.Parts.DateLine.Text, screen.Parts.TomorrowLine.Text];
+        int index = store.GetInt("Index");
+        int saves = store.SaveCount;
+
+        foreach (var (w, h) in new[] { (192, 108), (300, 300), (108, 192) })
+        {
+            host.Screen.Width = w;
+            host.Screen.Height = h;
+            host.Step(3);
+        }
+
+        Assert.Equal(texts, new[] { screen.Parts.Title.Text, screen.Parts.Prediction.Text, screen.Parts.DateLine.Text, screen.Parts.TomorrowLine.Text });
+        Assert.Equal(index, store.GetInt("Index"));
+        Assert.Equal(saves, store.SaveCount);
+        Assert.Single(ads.Created);
+        Assert.Equal(1, ads.Created[0].LoadCount);
+        Assert.Single(ads.Callbacks);
+    }
+
+    [Fact]
+    public async Task After_several_quick_resizes_the_art_is_painted_for_the_latest()
+    {
+        var (host, screen) = PredictionFixture.Start(new MemorySettingsStore(), March5);
+        PredictionSceneLayout layout = LayoutOf(screen);
+        foreach (var (w, h) in new[] { (192, 108), (150, 150), (120, 200) })
+        {
+            host.Screen.Width = w;
+            host.Screen.Height = h;
+            host.Step();
+        }
+
+        for (int i = 0; i < 10 && (layout.Art.ScreenWidth, layout.Art.ScreenHeight) != (120, 200); i++)
+        {
+            if (layout.Painting is Task painting)
+                await painting.WaitAsync(TestContext.Current.CancellationToken);
+            host.Step();
+        }
+
+        Assert.Equal((120, 200), (layout.Art.ScreenWidth, layout.Art.ScreenHeight));
+        Assert.Null(layout.Painting);
+        Assert.Equal(BitmapRegion.Whole, screen.Parts.Veil.GetComponent<SpriteRenderer>()!.Sprite!.Region);
+    }
+
+    [Theory]
+    [InlineData(320, 480, 1f)]
+    [InlineData(480, 320, 1f)]
+    [InlineData(640, 960, 2f)]
+    [InlineData(1080, 1920, 1.5f)]
+    public void Body_text_stays_readable_on_the_smallest_window(int width, int height, float contentScale)
+    {
+        var host = new HeadlessHost(width, height);
+        host.Screen.ContentScale = contentScale;
+        host.Load(PredictionScene.Build);
+        ScreenParts parts = host.Scene.Find("PredictionScreen")!.GetComponent<PredictionScreen>()!.Parts;
+
+        foreach (Label label in new[] { parts.TouchPrompt, parts.SpherePrompt, parts.DateLine, parts.Prediction, parts.TomorrowLine })
+        {
+            Assert.True(label.FontSize >= PredictionLayout.MinBodyFontPixels * contentScale, $"{label.SceneObject.Name} is set at {label.FontSize} px");
+            Assert.True(label.Size.Y >= label.FontSize * label.LineSpacing, $"{label.SceneObject.Name}'s box is lower than a line");
+        }
+    }
+
+    /// <summary>
+    /// Touches in the second frame, taps the sphere in <see cref="SphereTapFrame"/> and, when asked,
+    /// resizes the screen after <paramref name="framesBefore"/> frames; ends with the frame after that.
+    /// </summary>
+    private static (HeadlessHost Host, PredictionScreen Screen) Run(int width, int height, int framesBefore, (int Width, int Height)? resizeTo)
+    {
+        var (host, screen) = PredictionFixture.Launch(new MemorySettingsStore(), March5, width: width, height: height);
+        for (int frame = 0; frame <= framesBefore; frame++)
+        {
+            if (frame == framesBefore && resizeTo is var (w, h))
+            {
+                host.Screen.Width = w;
+                host.Screen.Height = h;
+            }
+            if (frame == 1)
+                host.TouchBegan(new Vector2(5, 5));
+            if (frame == 2)
+                host.TouchEnded(new Vector2(5, 5));
+            Vector3 sphere = screen.Parts.SphereButton.Transform.Position;
+            if (frame == SphereTapFrame)
+            {
+                Assert.True(screen.Parts.SphereButton.ActiveSelf, "the curtains have not opened by the tap");
+                host.TouchBegan(new Vector2(sphere.X, sphere.Y));
+            }
+            if (frame == SphereTapFrame + 1)
+                host.TouchEnded(new Vector2(sphere.X, sphere.Y));
+            host.Step();
+        }
+        return (host, screen);
+    }
+
+    private static PredictionSceneLayout LayoutOf(PredictionScreen screen) => (PredictionSceneLayout)screen.Parts.Layout;
+
+    private static List<Placed> LayoutOf(DrawList frame, bool withArt = false)
+    {
+        var placed = new List<Placed>();
+        foreach (WorldItem item in frame.World)
+        {
+            switch (item.Renderer)
+            {
+                case SpriteRenderer sprite:
+                    Bitmap bitmap = sprite.Sprite!.Texture;
+                    placed.Add(new Placed(sprite.SceneObject.Name, sprite.Transform.LocalToWorld, sprite.Sprite.Size,
+                        withArt ? new Vector2(bitmap.Width, bitmap.Height) : null, 0f, 0f, default));
+                    break;
+                case ParticleEmitter emitter:
+                    placed.Add(new Placed(emitter.SceneObject.Name, emitter.Transform.LocalToWorld, Vector2.Zero, null, emitter.Radius, emitter.StartSize, default));
+                    break;
+            }
+        }
+        foreach (UiElement element in frame.Ui)
+        {
+            Vector2? art = withArt && element is Image { Bitmap: Bitmap b } ? new Vector2(b.Width, b.Height) : null;
+            placed.Add(new Placed(element.SceneObject.Name, element.Transform.LocalToWorld, element.Size, art, 0f, (element as Label)?.FontSize ?? 0f, element.ScreenBox));
+        }
+        foreach (Camera camera in frame.Cameras)
+            placed.Add(new Placed(camera.SceneObject.Name, camera.Transform.LocalToWorld, new Vector2(camera.OrthographicSize), null, 0f, 0f, default));
+        return placed;
+    }
+
+    /// <summary>The reveal stands where a run that started at the new size stands: nothing was reset or repeated.</summary>
+    private static void AssertSameProgress(PredictionScreen expected, PredictionScreen actual)
+    {
+        Reveal e = expected.Reveal;
+        Reveal a = actual.Reveal;
+        Assert.Equal((e.FirstTouchSeen, e.CurtainsOpen, e.SphereTapped, e.Finished), (a.FirstTouchSeen, a.CurtainsOpen, a.SphereTapped, a.Finished));
+        Assert.Equal(expected.Parts.VeilRenderer.Color, actual.Parts.VeilRenderer.Color);
+        Assert.Equal(expected.Parts.LeftCurtain.Transform.Position, actual.Parts.LeftCurtain.Transform.Position);
+        Assert.Equal(expected.Parts.RightCurtain.Transform.Position, actual.Parts.RightCurtain.Transform.Position);
+        Assert.Equal(expected.Parts.ZoomGroup.Transform.LocalScale, actual.Parts.ZoomGroup.Transform.LocalScale);
+        Assert.Equal(expected.Parts.BackdropRenderer.Color, actual.Parts.BackdropRenderer.Color);
+        Assert.Equal(expected.Parts.DateLine.Color, actual.Parts.DateLine.Color);
+        Assert.Equal(expected.Parts.Prediction.Color, actual.Parts.Prediction.Color);
+        Assert.Equal(expected.Parts.TomorrowLine.Color, actual.Parts.TomorrowLine.Color);
+        Assert.Equal(expected.Parts.ExitImage.Color, actual.Parts.ExitImage.Color);
+        Assert.Equal(expected.Parts.SphereButton.ActiveSelf, actual.Parts.SphereButton.ActiveSelf);
+        Assert.Equal(expected.Parts.Prediction.Text, actual.Parts.Prediction.Text);
+    }
+}
