@@ -43,9 +43,18 @@ internal sealed class SizeRuns(Launcher launcher, (int Width, int Height) screen
         var figures = new SizeFigures(spec);
         for (int run = 0; run < runs; run++)
         {
-            PlayApp(figures, takeScreenshot: run == 0);
+            try
+            {
+                PlayApp(figures, takeScreenshot: run == 0);
+            }
+            catch (TimeoutException e)
+            {
+                // One launch that fails to show its window is tried again, once.
+                Console.Error.WriteLine($"[bench] {figures.Spec.Name}: {e.Message}; trying again");
+                PlayApp(figures, takeScreenshot: run == 0);
+            }
             using var bare = launcher.Bare(figures.Window.Width, figures.Window.Height);
-            Xdo.WindowOf(bare.Pid, 10);
+            Xdo.WindowOf(bare, 10);
             Thread.Sleep(TimeSpan.FromSeconds(ResizeSeconds));
             figures.BareCpu.Add(ProcStats.CpuCores(bare.Pid, BareSeconds));
             figures.BareMemory.Add(ProcStats.Memory(bare.Pid));
@@ -56,7 +65,7 @@ internal sealed class SizeRuns(Launcher launcher, (int Width, int Height) screen
     private void PlayApp(SizeFigures figures, bool takeScreenshot)
     {
         using var app = launcher.App(warmState, warmCache);
-        long window = Xdo.WindowOf(app.Pid, 10);
+        long window = Xdo.WindowOf(app, 10);
         WindowBox opened = Xdo.Geometry(window);
         Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
         // Once resized, the peak counts from here: what this size costs, not the opening size.

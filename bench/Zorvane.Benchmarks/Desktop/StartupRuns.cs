@@ -37,7 +37,7 @@ internal static class StartupRuns
     private static WindowBox Prime(Launcher launcher, string state, string cache)
     {
         using var program = launcher.App(state, cache);
-        WindowBox window = Xdo.Geometry(Xdo.WindowOf(program.Pid, 10));
+        WindowBox window = Xdo.Geometry(Xdo.WindowOf(program, 10));
         Thread.Sleep(3000);
         return window;
     }

@@ -12,18 +12,19 @@ internal static class Xdo
         return (Parse(parts[0]), Parse(parts[1]));
     }
 
-    /// <summary>The first window the process maps, waiting up to <paramref name="seconds"/> for it.</summary>
-    public static long WindowOf(int pid, double seconds)
+    /// <summary>The first window the program shows, waiting up to <paramref name="seconds"/> for it.</summary>
+    public static long WindowOf(LaunchedProgram program, double seconds)
     {
         var wait = Stopwatch.StartNew();
-        while (wait.Elapsed.TotalSeconds < seconds)
+        while (wait.Elapsed.TotalSeconds < seconds && !program.HasExited)
         {
-            string found = Run("search", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture)).Trim();
+            string found = Run("search", "--onlyvisible", "--pid", program.Pid.ToString(CultureInfo.InvariantCulture)).Trim();
             if (found.Length > 0)
                 return long.Parse(found.Split('\n')[0], CultureInfo.InvariantCulture);
             Thread.Sleep(20);
         }
-        throw new TimeoutException($"process {pid} showed no window within {seconds} s");
+        string state = program.HasExited ? $"ended with code {program.ExitCode}" : $"showed no window within {seconds} s";
+        throw new TimeoutException($"process {program.Pid} {state}; its output: {string.Join(" / ", program.Output.TakeLast(5))}");
     }
 
     public static WindowBox Geometry(long window)
