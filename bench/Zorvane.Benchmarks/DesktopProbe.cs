@@ -1,90 +1,178 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
-using Zorvane.App.Scenes;
-using Zorvane.App.Scenes.Art;
-using Zorvane.App.Screen;
+using System.Runtime.InteropServices;
+using Zorvane.Benchmarks.Desktop;
 using Zorvane.Desktop.Hosting;
-using Zorvane.Platform.Input;
-using Zorvane.Platform.Services;
 
 namespace Zorvane.Benchmarks;
 
 /// <summary>
-/// Start-up to the first drawn frame, and CPU per drawn frame at each stage of the reveal, in the
-/// real window at the app's default size. The frame rate is left unlimited so CPU time is all work.
+/// The app's published build against a bare Raylib-cs window, in one run: start-up from outside,
+/// CPU per stage of the reveal and memory at several window sizes, the start-up timeline from
+/// inside, and the headless frame costs. Prints Markdown tables, each figure as median (min–max)
+/// of the runs with its ratio to the bare window's median.
 /// </summary>
 internal static class DesktopProbe
 {
-    private const int Frames = 240;
+    private const int DefaultRuns = 5;
 
-    public static int Run()
+    private static readonly SizeSpec[] Sizes =
+    [
+        new("as opened"),
+        new("489x870", Size: (489, 870)),
+        new("1080x1920", Size: (1080, 1920)),
+        new("full screen (F11)", FullScreen: true),
+    ];
+
+    /// <param name="arguments">Optionally "--runs N" (5 by default).</param>
+    public static int Run(string[] arguments)
     {
-        var env = (Func<string, string?>)Environment.GetEnvironmentVariable;
-        if (!DisplayProbe.CanOpenWindow(env))
+        int runs = DefaultRuns;
+        if (arguments.Length > 0
+            && !(arguments is ["--runs", var count] && int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out runs) && runs > 0))
+        {
+            Console.Error.WriteLine("usage: desktop [--runs N]");
+            return 2;
+        }
+        if (!DisplayProbe.CanOpenWindow(Environment.GetEnvironmentVariable))
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 1;
         }
-        // Wall time from process start: the runtime's own start-up counts too.
-        double started = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        var wall = Stopwatch.StartNew();
-        string state = Path.Combine(Path.GetTempPath(), "zorvane-probe-" + Environment.ProcessId);
-        using var session = DesktopSession.Open("Zorvane", SceneArt.WindowIcon(WindowIcon.Size), new MemoryLog(), name => name == "XDG_STATE_HOME" ? state : env(name));
-        double opened = wall.Elapsed.TotalMilliseconds;
-        session.Start(PredictionScene.Build, CanvasPolicy.FixedAtStartup);
-        double composed = wall.Elapsed.TotalMilliseconds;
-        session.FixedFrameSeconds = 1f / 60f;
-        session.RunFrame();
-        double first = wall.Elapsed.TotalMilliseconds;
-        session.Runtime!.Application.TargetFrameRate = 0;
+        var output = Console.Out;
+        var screen = Xdo.ScreenSize();
+        Progress("publishing the app (no ads) and the bare window");
+        using var launcher = Launcher.Publish();
+        string warmState = launcher.NewFolder("warm-state");
+        string warmCache = launcher.NewFolder("warm-cache");
 
-        var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(c, "window open:                 {0,7:F1} ms after start", started + opened));
-        Console.WriteLine(string.Format(c, "scene composed:              {0,7:F1} ms", started + composed));
-        Console.WriteLine(string.Format(c, "first frame drawn:           {0,7:F1} ms", started + first));
-        Console.WriteLine(string.Format(c, "resident memory:             {0,7:F1} MB", Process.GetCurrentProcess().WorkingSet64 / 1048576.0));
-        Console.WriteLine($"canvas {session.Canvas.Width}x{session.Canvas.Height}; CPU per drawn frame:");
+        Progress("start-up, from outside");
+        var startup = StartupRuns.Measure(launcher, screen, runs, warmState, warmCache);
+        PrintMachine(output, screen, startup, runs);
+        PrintStartup(output, startup);
 
-        var screen = session.Scene!.Find("PredictionScreen")!.GetComponent<PredictionScreen>()!;
-        Measure(session, "title (veil over the curtains)");
-        session.InjectTouch(new Touch(0, new Vector2(10, 10), TouchPhase.Began));
-        while (!screen.Parts.SphereButton.ActiveSelf)
-            session.RunFrame();
-        Measure(session, "curtains open, sphere ready");
-        Vector3 sphere = screen.Parts.SphereButton.Transform.Position;
-        session.InjectTouch(new Touch(0, new Vector2(sphere.X, sphere.Y), TouchPhase.Began));
-        session.RunFrame();
-        session.InjectTouch(new Touch(0, new Vector2(sphere.X, sphere.Y), TouchPhase.Ended));
-        while (screen.Parts.ExitImage.Color.A < 0.99f)
-            session.RunFrame();
-        Measure(session, "prediction revealed");
+        Progress("start-up timeline, from inside");
+        PrintTimeline(output, launcher, startup.Window, warmState, warmCache, runs);
 
-        // The same window drawing nothing but a cleared camera: the baseline the stages compare with.
-        session.Start(runtime =>
+        var sizes = new SizeRuns(launcher, screen, warmState, warmCache, Path.Combine(Path.GetTempPath(), "zorvane-bench-screens"));
+        var figures = new List<SizeFigures>();
+        foreach (var spec in Sizes)
         {
-            var bare = new Zorvane.Platform.Scenes.Scene(runtime);
-            bare.CreateObject("camera").AddComponent<Zorvane.Platform.Rendering.Camera>();
-            return bare;
-        }, CanvasPolicy.FixedAtStartup);
-        session.FixedFrameSeconds = 1f / 60f;
-        Measure(session, "bare window (clear only)");
-        Directory.Delete(state, recursive: true);
+            Progress($"CPU and memory, {spec.Name}");
+            figures.Add(sizes.Measure(spec, runs));
+        }
+        PrintSizes(output, figures);
+
+        Progress("headless frames");
+        output.WriteLine($"### Headless frames ({startup.Window.Width}x{startup.Window.Height} canvas, {runs} plays of the reveal)");
+        output.WriteLine();
+        StartupProbe.Print(HeadlessStages.Measure(startup.Window.Width, startup.Window.Height, runs), output);
         return 0;
     }
 
-    private static void Measure(DesktopSession session, string stage)
+    private static void PrintMachine(TextWriter output, (int Width, int Height) screen, StartupFigures startup, int runs)
     {
-        var process = Process.GetCurrentProcess();
-        TimeSpan cpu = process.TotalProcessorTime;
-        var wall = Stopwatch.StartNew();
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Frames; i++)
-            session.RunFrame();
-        process.Refresh();
-        double cpuMs = (process.TotalProcessorTime - cpu).TotalMilliseconds / Frames;
-        double wallMs = wall.Elapsed.TotalMilliseconds / Frames;
-        double bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - allocated) / Frames;
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,-32} {1,6:F2} ms CPU, {2,6:F2} ms wall, {3,7:F1} B allocated", stage, cpuMs, wallMs, bytes));
+        string cpu = File.ReadLines("/proc/cpuinfo").FirstOrDefault(l => l.StartsWith("model name", StringComparison.Ordinal))?.Split(':', 2)[1].Trim() ?? "unknown CPU";
+        output.WriteLine($"### Machine");
+        output.WriteLine();
+        output.WriteLine($"{Environment.ProcessorCount} cores ({cpu}); renderer {startup.Renderer}; X screen {screen.Width}x{screen.Height}; {RuntimeInformation.FrameworkDescription}; {RuntimeInformation.OSDescription}.");
+        output.WriteLine($"The app's window opened at {startup.Window.Width}x{startup.Window.Height}; median (min–max) of {runs} runs; ratios are medians over the bare window's median.");
+        output.WriteLine();
     }
+
+    private static void PrintStartup(TextWriter output, StartupFigures startup)
+    {
+        output.WriteLine("### Process start to the first complete frame (ms, sampled from the screen)");
+        output.WriteLine();
+        var table = new MarkdownTable("launch", "app", "bare window", "ratio");
+        table.Add("warm (second launch of the day)", startup.Warm.Format("F0"), startup.Bare.Format("F0"), startup.Warm.RatioTo(startup.Bare));
+        table.Add("cold (first launch, empty caches)", startup.Cold.Format("F0"), startup.Bare.Format("F0"), startup.Cold.RatioTo(startup.Bare));
+        table.Print(output);
+    }
+
+    private static void PrintTimeline(TextWriter output, Launcher launcher, WindowBox window, string warmState, string warmCache, int runs)
+    {
+        var marks = new Dictionary<string, List<double>>();
+        for (int run = 0; run < runs; run++)
+        {
+            using var child = launcher.Child([StartupTimeline.TimelineMode], warmState, warmCache);
+            child.WaitForExit(TimeSpan.FromSeconds(30));
+            Add(marks, "process start", 0);
+            foreach (var (name, timestamp) in StartupTimeline.ReadMarks(child.Output))
+                Add(marks, name, (timestamp - child.StartedTimestamp) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+        }
+        output.WriteLine("### Start-up timeline (ms from process start, warm, in-process through the public API)");
+        output.WriteLine();
+        var table = new MarkdownTable("mark", "ms");
+        foreach (var (name, values) in marks)
+            table.Add(name, Summary.Of(values).Format("F0"));
+        table.Print(output);
+
+        var pieces = new Dictionary<string, List<double>>();
+        string size = string.Format(CultureInfo.InvariantCulture, "{0}x{1}", window.Width, window.Height);
+        for (int run = 0; run < runs; run++)
+        {
+            foreach (string piece in StartupTimeline.Pieces)
+            {
+                using var child = launcher.Child([StartupTimeline.PieceMode, piece, Text(window.Width), Text(window.Height)], warmState, warmCache);
+                child.WaitForExit(TimeSpan.FromSeconds(30));
+                foreach (var (name, ms) in StartupTimeline.ReadMarks(child.Output))
+                    Add(pieces, name, ms);
+            }
+        }
+        output.WriteLine($"Each piece alone in a fresh process (ms, first-call costs included, {size} canvas):");
+        output.WriteLine();
+        var pieceTable = new MarkdownTable("piece", "ms");
+        foreach (var (name, values) in pieces)
+            pieceTable.Add(name, Summary.Of(values).Format("F0"));
+        pieceTable.Print(output);
+    }
+
+    private static void PrintSizes(TextWriter output, List<SizeFigures> figures)
+    {
+        output.WriteLine("### CPU (cores) and memory (MB) by window size");
+        output.WriteLine();
+        foreach (var size in figures)
+        {
+            Summary bareCpu = Summary.Of(size.BareCpu);
+            output.WriteLine($"{size.Spec.Name}: window {size.Window}" + (size.Screenshot is null ? "" : $", revealed screen in {size.Screenshot}"));
+            output.WriteLine();
+            var table = new MarkdownTable("figure", "app", "bare window", "ratio");
+            foreach (string stage in SizeRuns.Stages)
+            {
+                Summary app = Summary.Of(size.AppCpu[stage]);
+                table.Add($"CPU, {stage}", app.Format("F3"), bareCpu.Format("F3"), app.RatioTo(bareCpu));
+            }
+            AddMemory(table, "peak resident (VmHWM)", size, m => m.PeakMb);
+            AddMemory(table, "resident at the end", size, m => m.ResidentMb);
+            AddMemory(table, "  of it anonymous (heaps)", size, m => m.HeapMb);
+            AddMemory(table, "  of it mapped files and shared memory", size, m => m.MappedMb);
+            table.Print(output);
+        }
+
+        output.WriteLine("Ratios at every size:");
+        output.WriteLine();
+        var ratios = new MarkdownTable(["figure", .. figures.Select(f => $"{f.Spec.Name} ({f.Window})")]);
+        foreach (string stage in SizeRuns.Stages)
+            ratios.Add([$"CPU, {stage}", .. figures.Select(f => Summary.Of(f.AppCpu[stage]).RatioTo(Summary.Of(f.BareCpu)))]);
+        ratios.Add(["peak resident memory", .. figures.Select(f => Summary.Of(f.AppMemory.Select(m => m.PeakMb)).RatioTo(Summary.Of(f.BareMemory.Select(m => m.PeakMb))))]);
+        ratios.Print(output);
+    }
+
+    private static void AddMemory(MarkdownTable table, string figure, SizeFigures size, Func<MemoryUse, double> pick)
+    {
+        Summary app = Summary.Of(size.AppMemory.Select(pick));
+        Summary bare = Summary.Of(size.BareMemory.Select(pick));
+        table.Add(figure, app.Format("F0"), bare.Format("F0"), app.RatioTo(bare));
+    }
+
+    private static void Add(Dictionary<string, List<double>> values, string name, double value)
+    {
+        if (!values.TryGetValue(name, out var list))
+            values[name] = list = [];
+        list.Add(value);
+    }
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static void Progress(string step) => Console.Error.WriteLine($"[bench] {step}");
 }

@@ -1,12 +1,22 @@
 using BenchmarkDotNet.Running;
 using Zorvane.Benchmarks;
+using Zorvane.Benchmarks.Desktop;
 
-// "probe" prints headless start-up and frame figures; "desktop" the same in a real window (needs
-// a display, e.g. under xvfb-run); anything else goes to BenchmarkDotNet.
-if (args.Length > 0 && args[0] == "probe")
-    return StartupProbe.Run();
-if (args.Length > 0 && args[0] == "desktop")
-    return DesktopProbe.Run();
+// "probe": headless start-up and per-stage frame figures. "desktop": the app's published build
+// against a bare window, measured from outside (needs a display, e.g. under xvfb-run). The
+// "timeline" and "piece" modes are the child processes "desktop" starts. Anything else goes to
+// BenchmarkDotNet.
+return args.FirstOrDefault() switch
+{
+    "probe" => StartupProbe.Run(),
+    "desktop" => DesktopProbe.Run(args[1..]),
+    StartupTimeline.TimelineMode => StartupTimeline.RunTimeline(),
+    StartupTimeline.PieceMode => StartupTimeline.RunPiece(args[1..]),
+    _ => RunBenchmarkDotNet(args),
+};
 
-BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
-return 0;
+static int RunBenchmarkDotNet(string[] args)
+{
+    BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
+    return 0;
+}

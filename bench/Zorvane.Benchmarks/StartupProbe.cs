@@ -3,36 +3,31 @@ using System.Globalization;
 
 namespace Zorvane.Benchmarks;
 
-/// <summary>Start-up time and steady-state per-frame allocation, in one quick run.</summary>
+/// <summary>Headless: composing the scene, its first frame, and the cost of a frame in each stage of the reveal.</summary>
 internal static class StartupProbe
 {
+    public const int Width = 540;
+    public const int Height = 960;
+
     public static int Run()
     {
         var clock = Stopwatch.StartNew();
-        var host = SceneRig.Compose();
+        var host = SceneRig.Compose(Width, Height);
         double composed = clock.Elapsed.TotalMilliseconds;
         host.Step();
         double firstFrame = clock.Elapsed.TotalMilliseconds;
-
-        host.Step(600);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        const int frameCount = 1000;
-        var frames = Stopwatch.StartNew();
-        host.Step(frameCount);
-        double perFrameUs = frames.Elapsed.TotalMilliseconds * 1000 / frameCount;
-        long waitingBytes = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        var revealed = SceneRig.Revealed();
-        before = GC.GetAllocatedBytesForCurrentThread();
-        revealed.Step(frameCount);
-        long revealedBytes = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(c, "compose scene (art, sound, tables): {0:F1} ms", composed));
-        Console.WriteLine(string.Format(c, "start-up to end of first frame:     {0:F1} ms", firstFrame));
-        Console.WriteLine(string.Format(c, "headless frame, waiting stage:      {0:F2} us", perFrameUs));
-        Console.WriteLine(string.Format(c, "allocated per frame, waiting:       {0:F1} B", (double)waitingBytes / frameCount));
-        Console.WriteLine(string.Format(c, "allocated per frame, revealed:      {0:F1} B", (double)revealedBytes / frameCount));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "compose the scene (art, sound, tables): {0:F1} ms; to the end of its first frame: {1:F1} ms", composed, firstFrame));
+        Console.WriteLine();
+        Print(HeadlessStages.Measure(Width, Height, runs: 5), Console.Out);
         return 0;
+    }
+
+    public static void Print(IReadOnlyList<StageCost> costs, TextWriter output)
+    {
+        var bare = costs.Single(c => c.Stage == HeadlessStages.BareLoop);
+        var table = new MarkdownTable("stage", "frames", "ns per frame", "ratio to bare loop", "bytes allocated per frame");
+        foreach (var cost in costs)
+            table.Add(cost.Stage, cost.Frames.ToString(CultureInfo.InvariantCulture), cost.Nanoseconds.Format("F0"), cost.Nanoseconds.RatioTo(bare.Nanoseconds), cost.Bytes.Format("F1"));
+        table.Print(output);
     }
 }
