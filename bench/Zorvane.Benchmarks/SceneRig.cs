@@ -21,6 +21,14 @@ internal static class SceneRig
         return host;
     }
 
+    /// <summary>The prediction scene composed with art and sound painted earlier for this size: no painting, so composing is quick.</summary>
+    public static HeadlessHost Compose(PredictionAssets assets)
+    {
+        var host = NewHost(assets.ScreenWidth, assets.ScreenHeight);
+        host.Load(runtime => PredictionScene.Build(runtime, assets));
+        return host;
+    }
+
     /// <summary>A scene of one camera and nothing to draw: the frame loop's own cost.</summary>
     public static HeadlessHost Bare(int width = 540, int height = 960)
     {

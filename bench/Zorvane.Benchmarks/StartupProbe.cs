@@ -25,9 +25,9 @@ internal static class StartupProbe
     public static void Print(IReadOnlyList<StageCost> costs, TextWriter output)
     {
         var bare = costs.Single(c => c.Stage == HeadlessStages.BareLoop);
-        var table = new MarkdownTable("stage", "frames", "ns per frame", "ratio to bare loop", "bytes allocated per frame");
+        var table = new MarkdownTable("stage", "frames", "ns per frame", "ratio to bare loop", "bytes allocated per frame", "bytes allocated in the stage");
         foreach (var cost in costs)
-            table.Add(cost.Stage, cost.Frames.ToString(CultureInfo.InvariantCulture), cost.Nanoseconds.Format("F0"), cost.Nanoseconds.RatioTo(bare.Nanoseconds), cost.Bytes.Format("F1"));
+            table.Add(cost.Stage, cost.Frames.ToString(CultureInfo.InvariantCulture), cost.Nanoseconds.Format("F0"), cost.Nanoseconds.RatioTo(bare.Nanoseconds), cost.Bytes.Format("F1"), cost.BytesInStage.Format("F0"));
         table.Print(output);
     }
 }

@@ -11,10 +11,11 @@ internal sealed class ScriptedInput : IInputSource
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
-    private readonly List<Touch> pendingTouches = [];
-    private readonly List<Key> pendingKeys = [];
-    private readonly Dictionary<int, Vector2> heldTouches = [];
-    private readonly HashSet<Key> heldKeys = [];
+    // Sized up front, so scripting the first touch or key of a run allocates nothing.
+    private readonly List<Touch> pendingTouches = new(InputState.MaxTouches);
+    private readonly List<Key> pendingKeys = new(AllKeys.Length);
+    private readonly Dictionary<int, Vector2> heldTouches = new(InputState.MaxTouches);
+    private readonly HashSet<Key> heldKeys = new(AllKeys.Length);
 
     public void TouchBegan(Vector2 point, int finger)
     {

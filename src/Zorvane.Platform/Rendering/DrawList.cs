@@ -8,7 +8,8 @@ namespace Zorvane.Platform.Rendering;
 /// What a frame draws, in order: for each camera by depth, the world items (sorting order, then z
 /// far to near, then scene order); then the canvas widgets in scene order; then the GUI. Fully
 /// transparent sprites are left out; canvas widgets are all kept, so hit tests see invisible
-/// buttons, and a renderer skips those with alpha 0. Lists are reused, so building allocates nothing.
+/// buttons, and a renderer skips those with alpha 0. The lists are reused and make room for each
+/// drawable component as it is added to the scene, so building a frame allocates nothing.
 /// </summary>
 public sealed class DrawList
 {
@@ -19,11 +20,31 @@ public sealed class DrawList
     private readonly List<WorldItem> world = [];
     private readonly List<UiElement> ui = [];
     private IReadOnlyList<GuiTextArea> gui = [];
+    private int cameraComponents;
+    private int worldComponents;
+    private int uiComponents;
 
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<WorldItem> World => world;
     public IReadOnlyList<UiElement> Ui => ui;
     public IReadOnlyList<GuiTextArea> Gui => gui;
+
+    /// <summary>Makes room for a component that frames may collect.</summary>
+    internal void Reserve(Component component)
+    {
+        switch (component)
+        {
+            case Camera:
+                cameras.EnsureCapacity(++cameraComponents);
+                break;
+            case SpriteRenderer or MeshRenderer or ParticleEmitter:
+                world.EnsureCapacity(++worldComponents);
+                break;
+            case UiElement:
+                ui.EnsureCapacity(++uiComponents);
+                break;
+        }
+    }
 
     internal void Build(Scenes.Scene scene)
     {

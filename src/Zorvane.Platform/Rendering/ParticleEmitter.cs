@@ -17,7 +17,6 @@ public sealed class ParticleEmitter : Component
     private float elapsed;
     private float emitDebt;
     private bool emitting;
-    private bool registered;
 
     public List<ParticleEmitter> Children { get; } = [];
 
@@ -66,7 +65,6 @@ public sealed class ParticleEmitter : Component
 
     public void Play()
     {
-        EnsureRegistered();
         IsPlaying = true;
         emitting = true;
         elapsed = 0f;
@@ -83,14 +81,6 @@ public sealed class ParticleEmitter : Component
         IsPlaying = false;
         foreach (ParticleEmitter child in Children)
             child.Stop();
-    }
-
-    private void EnsureRegistered()
-    {
-        if (registered)
-            return;
-        registered = true;
-        SceneObject.Scene.Register(this);
     }
 
     /// <summary>Advances the particles by dt seconds. Called by the scene once per frame.</summary>

@@ -65,8 +65,15 @@ public sealed class Scene
         return null;
     }
 
-    internal void Register(Behaviour behaviour) => behaviours.Add(behaviour);
-    internal void Register(ParticleEmitter emitter) => emitters.Add(emitter);
+    /// <summary>Takes a component just added: behaviours and emitters join the frames, and the draw list makes room for it.</summary>
+    internal void Register(Component component)
+    {
+        if (component is Behaviour behaviour)
+            behaviours.Add(behaviour);
+        else if (component is ParticleEmitter emitter)
+            emitters.Add(emitter);
+        DrawList.Reserve(component);
+    }
 
     /// <summary>
     /// Runs one frame; the frame loop has already advanced the clock and filled this frame's input.

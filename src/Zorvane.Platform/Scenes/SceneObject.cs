@@ -50,8 +50,7 @@ public sealed class SceneObject
         var component = (Component)Activator.CreateInstance(type)!;
         component.Attach(this);
         components.Add(component);
-        if (component is Behaviour behaviour)
-            Scene.Register(behaviour);
+        Scene.Register(component);
         return component;
     }
 

@@ -53,4 +53,15 @@ public class EffectsShowcaseSceneTests
         Assert.Equal(2f, plane.Material!.GetFloat(BlurControl.BlurProperty));
         Assert.EndsWith("2", Assert.Single(host.LastFrame.Gui).Text);
     }
+
+    [Fact]
+    public void A_frame_with_no_key_held_allocates_nothing_after_start_up()
+    {
+        host.Step();
+        // While a key is held the blur changes every frame, and so does the text showing it.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(120);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
