@@ -23,18 +23,29 @@ public sealed class DesktopHost
 
     /// <summary>
     /// Opens the window and runs the composed scene. Returns the app's exit code: the one it quit
-    /// with, 0 when the window was closed, 1 when no window could be opened.
+    /// with, 0 when the window was closed, 1 when no window (or no OpenGL 3.3) could be had.
     /// </summary>
     /// <param name="configure">Called once the window is open, before the scene is composed: to add overlays or shaders.</param>
     public int Run(string title, Func<AppRuntime, Platform.Scenes.Scene> compose, CanvasPolicy policy, Action<DesktopSession>? configure = null)
     {
-        if (!DisplayProbe.CanOpenWindow(environment))
+        using IDisposable? display = DisplayProbe.Hold(environment);
+        if (display is null)
         {
             error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 1;
         }
         var log = new StandardErrorLog(error);
-        using DesktopSession session = DesktopSession.Open(title, log, environment);
+        DesktopSession opened;
+        try
+        {
+            opened = DesktopSession.Open(title, log, environment);
+        }
+        catch (WindowUnavailableException e)
+        {
+            error.WriteLine(e.Message);
+            return 1;
+        }
+        using DesktopSession session = opened;
         configure?.Invoke(session);
         session.Start(compose, policy);
         while (!session.Ended)

@@ -48,11 +48,10 @@ public sealed class DesktopSession : IDisposable
     /// with our icon, and Escape left to the app. Check <see cref="DisplayProbe"/> first: raylib
     /// aborts the process when no window can be made.
     /// </summary>
+    /// <exception cref="WindowUnavailableException">No window with OpenGL 3.3 could be made.</exception>
     public static DesktopSession Open(string title, ILog log, Func<string, string?> environment, (int Width, int Height)? size = null)
     {
-        RaylibLog.Attach(log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(WindowLayout.FallbackWidth, WindowLayout.FallbackHeight, title);
+        WindowOpening.Init(WindowLayout.FallbackWidth, WindowLayout.FallbackHeight, title, ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow, log);
         Raylib.SetExitKey(KeyboardKey.Null);
         int monitor = Raylib.GetCurrentMonitor();
         var (width, height) = size ?? WindowLayout.InitialSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));

@@ -14,7 +14,7 @@ internal sealed class SettingsFileReader(string path, ILog log)
         problem = null;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using FileStream stream = PosixFiles.OpenForReading(path);
             byte[] buffer = new byte[SettingsFileFormat.MaxBytes + 1];
             int length = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
             if (SettingsFileFormat.TryParse(buffer.AsSpan(0, length), out Dictionary<string, object> parsed, out string reason))
