@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zorvane.App.Record;
 using Zorvane.Platform.Advertising;
 using Zorvane.Platform.Audio;
 using Zorvane.Platform.Hosting;
@@ -36,7 +37,7 @@ internal static class DesktopServices
             log.Write($"settings are kept for this run only: {e.Message}");
             return new MemorySettingsStore();
         }
-        return new FileSettingsStore(path, log);
+        return new FileSettingsStore(path, log, DailyRecordKeys.Kinds);
     }
 
     /// <summary>The POSIX locale environment on Linux; the user interface culture elsewhere.</summary>

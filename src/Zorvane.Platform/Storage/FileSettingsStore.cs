@@ -40,24 +40,30 @@ public sealed class FileSettingsStore : ISettingsStore
     private bool memoryOnly;
 
     public FileSettingsStore(string path, ILog log)
-        : this(path, log, DefaultLockAttempts, () => Thread.Sleep(DefaultLockRetryDelay))
+        : this(path, log, keyKinds: null)
+    {
+    }
+
+    /// <param name="keyKinds">What some keys must hold: a file where one holds the other kind is unreadable.</param>
+    public FileSettingsStore(string path, ILog log, IReadOnlyDictionary<string, SettingKind>? keyKinds)
+        : this(path, log, DefaultLockAttempts, () => Thread.Sleep(DefaultLockRetryDelay), SettingsFileSystem.Instance, keyKinds)
     {
     }
 
     /// <param name="lockAttempts">How many times to try the lock before going on without it.</param>
     /// <param name="waitBeforeLockRetry">Called each time the lock was found taken, before the next try.</param>
     internal FileSettingsStore(string path, ILog log, int lockAttempts, Action waitBeforeLockRetry)
-        : this(path, log, lockAttempts, waitBeforeLockRetry, SettingsFileSystem.Instance)
+        : this(path, log, lockAttempts, waitBeforeLockRetry, SettingsFileSystem.Instance, keyKinds: null)
     {
     }
 
     /// <param name="fileSystem">The file operations of a save.</param>
-    internal FileSettingsStore(string path, ILog log, ISettingsFileSystem fileSystem)
-        : this(path, log, DefaultLockAttempts, () => Thread.Sleep(DefaultLockRetryDelay), fileSystem)
+    internal FileSettingsStore(string path, ILog log, ISettingsFileSystem fileSystem, IReadOnlyDictionary<string, SettingKind>? keyKinds = null)
+        : this(path, log, DefaultLockAttempts, () => Thread.Sleep(DefaultLockRetryDelay), fileSystem, keyKinds)
     {
     }
 
-    private FileSettingsStore(string path, ILog log, int lockAttempts, Action waitBeforeLockRetry, ISettingsFileSystem fileSystem)
+    private FileSettingsStore(string path, ILog log, int lockAttempts, Action waitBeforeLockRetry, ISettingsFileSystem fileSystem, IReadOnlyDictionary<string, SettingKind>? keyKinds)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(log);
@@ -66,7 +72,7 @@ public sealed class FileSettingsStore : ISettingsStore
         folder = Path.GetDirectoryName(this.path) ?? this.path;
         this.log = log;
         fileLock = new SettingsFileLock(this.path + ".lock", folder, log, lockAttempts, waitBeforeLockRetry, ReportWriteFailure);
-        reader = new SettingsFileReader(this.path, log);
+        reader = new SettingsFileReader(this.path, keyKinds, log);
         writer = new AtomicFileWriter(fileSystem);
         Reload(lockHeld: false);
     }
