@@ -57,7 +57,7 @@ other_day() {
 JSON
 }
 
-lost=0 changed=0 invalid=0 unswept=0 planted=0 swept=0 left_by_kills=0
+lost=0 changed=0 invalid=0 ended=0 unswept=0 planted=0 swept=0 left_by_kills=0
 saved_day= saved_text=
 for run in $(seq "$runs"); do
     day=$(date +%d.%m.%Y)
@@ -74,7 +74,10 @@ for run in $(seq "$runs"); do
     pid=$!
     sleep "$(awk -v seed="$RANDOM" 'BEGIN { srand(seed); printf "%.3f", rand() * 3 }')"
     kill -KILL "$pid" 2>/dev/null || true
-    wait "$pid" 2>/dev/null || true
+    status=0
+    wait "$pid" 2>/dev/null || status=$?
+    # 137 is our SIGKILL; anything else means the app ended, or crashed, on its own.
+    [ "$status" -eq 137 ] || { ended=$((ended + 1)); echo "run $run: the app ended by itself with status $status" >&2; }
 
     # The day may have turned while the app ran: judge only runs that began and ended on one day.
     [ "$(date +%d.%m.%Y)" = "$day" ] || { saved_day= saved_text=; continue; }
@@ -120,5 +123,5 @@ kill -KILL "$pid" 2>/dev/null || true
 wait "$pid" 2>/dev/null || true
 final=$(ls "$folder" | grep -c '\.tmp$' || true)
 
-echo "kill9: $runs runs, $lost lost, $changed changed, $invalid invalid; temporary files: $left_by_kills kills left one, $planted planted, $swept swept by a saving start, $unswept saving starts left some, $final left after a clean start"
-[ $((lost + changed + invalid + unswept + final)) -eq 0 ]
+echo "kill9: $runs runs, $lost lost, $changed changed, $invalid invalid, $ended ended by themselves; temporary files: $left_by_kills kills left one, $planted planted, $swept swept by a saving start, $unswept saving starts left some, $final left after a clean start"
+[ $((lost + changed + invalid + ended + unswept + final)) -eq 0 ]
