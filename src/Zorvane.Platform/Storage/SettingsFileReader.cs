@@ -3,8 +3,8 @@ using Zorvane.Platform.Services;
 namespace Zorvane.Platform.Storage;
 
 /// <summary>
-/// Reads a settings file, and moves an unreadable one (a directory too) aside to "&lt;file&gt;.corrupt-N" with one log
-/// line so that it is kept and never overwritten.
+/// Reads a settings file, and moves an unreadable one (a directory too) aside to
+/// "&lt;file&gt;.corrupt-N" with one log line so that it is kept and never overwritten.
 /// </summary>
 internal sealed class SettingsFileReader(string path, IReadOnlyDictionary<string, SettingKind>? kinds, ILog log)
 {
