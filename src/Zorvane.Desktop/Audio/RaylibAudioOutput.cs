@@ -19,7 +19,10 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     public RaylibAudioOutput(ILog log)
     {
         AlsaErrors.Silence();
+        // raylib's own warning for a missing device would only repeat the one line below.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IsReady = Raylib.IsAudioDeviceReady();
         if (!IsReady)
             log.Write(NoDeviceMessage);

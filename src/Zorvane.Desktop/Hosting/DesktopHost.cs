@@ -2,6 +2,7 @@ using Zorvane.Desktop.Advertising;
 using Zorvane.Platform.Hosting;
 using Zorvane.Platform.Locale;
 using Zorvane.Platform.Rendering;
+using Zorvane.Platform.Storage;
 
 namespace Zorvane.Desktop.Hosting;
 
@@ -24,25 +25,40 @@ public sealed class DesktopHost
         this.error = error;
     }
 
+    /// <summary>What each of the app's settings keys holds; a settings file that breaks it is set aside.</summary>
+    public IReadOnlyDictionary<string, SettingKind>? SettingKinds { get; init; }
+
     /// <summary>The system's language settings, as the scene's services read them.</summary>
     public ILanguageSource Language => DesktopServices.Language(environment);
 
     /// <summary>
     /// Opens the window and runs the composed scene. Returns the app's exit code: the one it quit
-    /// with, 0 when the window was closed, 1 when no window could be opened.
+    /// with, 0 when the window was closed, 1 when no window (or no OpenGL 3.3) could be had.
     /// </summary>
     /// <param name="icon">The window's icon, see <see cref="DesktopSession.Open"/>.</param>
     /// <param name="configure">Called once the window is open, before the scene is composed: to add overlays or shaders.</param>
     /// <param name="ads">The advertising layer; without one, a layer that never loads.</param>
     public int Run(string title, Bitmap icon, Func<AppRuntime, Platform.Scenes.Scene> compose, CanvasPolicy policy, Action<DesktopSession>? configure = null, HouseAdvertising? ads = null)
     {
-        if (!DisplayProbe.CanOpenWindow(environment))
+        using IDisposable? display = DisplayProbe.Hold(environment);
+        if (display is null)
         {
             error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 1;
         }
         var log = new StandardErrorLog(error);
-        using DesktopSession session = DesktopSession.Open(title, icon, log, environment);
+        DesktopSession opened;
+        try
+        {
+            opened = DesktopSession.Open(title, icon, log, environment);
+        }
+        catch (WindowUnavailableException e)
+        {
+            error.WriteLine(e.Message);
+            return 1;
+        }
+        using DesktopSession session = opened;
+        session.SettingKinds = SettingKinds;
         configure?.Invoke(session);
         session.Start(compose, policy, ads: ads);
         while (!session.Ended)

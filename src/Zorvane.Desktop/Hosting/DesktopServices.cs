@@ -13,14 +13,15 @@ namespace Zorvane.Desktop.Hosting;
 /// <summary>The real services a desktop scene runs on.</summary>
 internal static class DesktopServices
 {
+    /// <param name="settingKinds">What each of the app's settings keys holds; a file that breaks it is set aside.</param>
     /// <param name="advertising">The advertising layer; by default one that never loads.</param>
-    public static AppRuntime Create(IScreen screen, ILog log, IAudioOutput audio, IClipboard clipboard, IScreenPictures pictures, Func<string, string?> environment, IAdvertising? advertising = null) =>
+    public static AppRuntime Create(IScreen screen, ILog log, IAudioOutput audio, IClipboard clipboard, IScreenPictures pictures, Func<string, string?> environment, IReadOnlyDictionary<string, SettingKind>? settingKinds, IAdvertising? advertising = null) =>
         new(
             new SystemCalendar(),
             screen,
             log,
             new SharedRandom(),
-            Settings(log, environment),
+            Settings(log, environment, settingKinds),
             Language(environment),
             advertising ?? new NeverLoadingAdvertising(),
             audio,
@@ -28,7 +29,7 @@ internal static class DesktopServices
             pictures);
 
     /// <summary>The settings file in the user's state folder; in memory, with one log line, when there is no such folder.</summary>
-    private static ISettingsStore Settings(ILog log, Func<string, string?> environment)
+    private static ISettingsStore Settings(ILog log, Func<string, string?> environment, IReadOnlyDictionary<string, SettingKind>? settingKinds)
     {
         string path;
         try
@@ -40,7 +41,7 @@ internal static class DesktopServices
             log.Write($"settings are kept for this run only: {e.Message}");
             return new MemorySettingsStore();
         }
-        return new FileSettingsStore(path, log);
+        return new FileSettingsStore(path, log, settingKinds);
     }
 
     /// <summary>The POSIX locale environment on Linux; the user interface culture elsewhere.</summary>

@@ -9,6 +9,7 @@ using Zorvane.Platform.Hosting;
 using Zorvane.Platform.Input;
 using Zorvane.Platform.Rendering;
 using Zorvane.Platform.Services;
+using Zorvane.Platform.Storage;
 
 namespace Zorvane.Desktop.Hosting;
 
@@ -57,11 +58,10 @@ public sealed class DesktopSession : IDisposable
     /// app. Check <see cref="DisplayProbe"/> first: raylib aborts the process when no window can be made.
     /// </summary>
     /// <param name="icon">The window's icon, straight-alpha RGBA, best <see cref="WindowIcon.Size"/> pixels square.</param>
+    /// <exception cref="WindowUnavailableException">No window with OpenGL 3.3 could be made.</exception>
     public static DesktopSession Open(string title, Bitmap icon, ILog log, Func<string, string?> environment, (int Width, int Height)? size = null)
     {
-        RaylibLog.Attach(log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(WindowLayout.FallbackWidth, WindowLayout.FallbackHeight, title);
+        WindowOpening.Init(WindowLayout.FallbackWidth, WindowLayout.FallbackHeight, title, ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow, log);
         Raylib.SetExitKey(KeyboardKey.Null);
         int monitor = Raylib.GetCurrentMonitor();
         int monitorWidth = Raylib.GetMonitorWidth(monitor);
@@ -98,6 +98,9 @@ public sealed class DesktopSession : IDisposable
     /// <summary>Whether the sound device opened.</summary>
     public bool HasSound => audio.IsReady;
 
+    /// <summary>What each of the app's settings keys holds, for the settings file of the scenes started next.</summary>
+    public IReadOnlyDictionary<string, SettingKind>? SettingKinds { get; set; }
+
     /// <summary>Builds a fresh runtime on the current window size and composes the scene on it.</summary>
     /// <param name="environment">Environment for this scene's services, instead of the session's.</param>
     /// <param name="ads">The advertising layer, whose card takes input and draws over the scene; the session releases it.</param>
@@ -110,7 +113,7 @@ public sealed class DesktopSession : IDisposable
         windowInput.Advertising = ads;
         pictures?.Dispose();
         pictures = new WindowPictures(environment ?? this.environment);
-        Runtime = DesktopServices.Create(screen, log, audio, clipboard, pictures, environment ?? this.environment, ads);
+        Runtime = DesktopServices.Create(screen, log, audio, clipboard, pictures, environment ?? this.environment, SettingKinds, ads);
         Scene = compose(Runtime);
         Ended = false;
         ExitCode = 0;

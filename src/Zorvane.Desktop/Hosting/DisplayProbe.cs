@@ -20,23 +20,53 @@ public static partial class DisplayProbe
     /// <summary>True when the named X display opens: false when unset, unreachable, or libX11 is missing.</summary>
     public static bool CanOpen(string? display)
     {
-        if (string.IsNullOrEmpty(display))
+        IntPtr handle = Connect(display);
+        if (handle == IntPtr.Zero)
             return false;
+        _ = XCloseDisplay(handle);
+        return true;
+    }
+
+    /// <summary>
+    /// Like <see cref="CanOpenWindow"/>, but keeps the connection open until disposed; null when no
+    /// window can be opened. Holding it while the window opens matters under Xvfb, which resets
+    /// itself when its last client leaves: a window opened during that reset fails.
+    /// </summary>
+    public static IDisposable? Hold(Func<string, string?> environment)
+    {
+        if (!OperatingSystem.IsLinux())
+            return new Connection(IntPtr.Zero);
+        IntPtr handle = Connect(environment("DISPLAY"));
+        return handle == IntPtr.Zero ? null : new Connection(handle);
+    }
+
+    private static IntPtr Connect(string? display)
+    {
+        if (string.IsNullOrEmpty(display))
+            return IntPtr.Zero;
         try
         {
-            IntPtr handle = XOpenDisplay(display);
-            if (handle == IntPtr.Zero)
-                return false;
-            _ = XCloseDisplay(handle);
-            return true;
+            return XOpenDisplay(display);
         }
         catch (DllNotFoundException)
         {
-            return false;
+            return IntPtr.Zero;
         }
         catch (EntryPointNotFoundException)
         {
-            return false;
+            return IntPtr.Zero;
+        }
+    }
+
+    private sealed class Connection(IntPtr handle) : IDisposable
+    {
+        private IntPtr handle = handle;
+
+        public void Dispose()
+        {
+            if (handle != IntPtr.Zero)
+                _ = XCloseDisplay(handle);
+            handle = IntPtr.Zero;
         }
     }
 

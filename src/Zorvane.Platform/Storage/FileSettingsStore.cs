@@ -6,6 +6,10 @@ namespace Zorvane.Platform.Storage;
 /// Settings kept in a JSON file. Saving replaces the file atomically (<see cref="AtomicFileWriter"/>),
 /// and every change to the file happens under an exclusive lock (<see cref="SettingsFileLock"/>).
 /// <para>
+/// The first time the store takes the lock it removes the temporary files that a process killed
+/// in the middle of a save left behind.
+/// </para>
+/// <para>
 /// A file that cannot be read is renamed aside to "&lt;file&gt;.corrupt-N" with one log line, and the
 /// settings start empty. A folder that cannot be written leaves the settings working in memory, with
 /// one log line for the life of the store; a later save tries again.
@@ -21,6 +25,7 @@ public sealed class FileSettingsStore : ISettingsStore
     private readonly ILog log;
     private readonly SettingsFileLock fileLock;
     private readonly SettingsFileReader reader;
+    private readonly AtomicFileWriter writer;
 
     private Dictionary<string, object> values = new(StringComparer.Ordinal);
     // Changes not yet on disk; they win over what a reload finds there.
@@ -28,18 +33,37 @@ public sealed class FileSettingsStore : ISettingsStore
     private FileStream? heldLock;
     private int updateDepth;
     private bool writeFailureLogged;
+    private bool folderFlushFailureLogged;
+    private bool swept;
     // Set when an unreadable file could not be moved aside: the store then stays off the disk, so
     // that file is never overwritten.
     private bool memoryOnly;
 
     public FileSettingsStore(string path, ILog log)
-        : this(path, log, DefaultLockAttempts, () => Thread.Sleep(DefaultLockRetryDelay))
+        : this(path, log, keyKinds: null)
+    {
+    }
+
+    /// <param name="keyKinds">What some keys must hold: a file where one holds the other kind is unreadable.</param>
+    public FileSettingsStore(string path, ILog log, IReadOnlyDictionary<string, SettingKind>? keyKinds)
+        : this(path, log, DefaultLockAttempts, () => Thread.Sleep(DefaultLockRetryDelay), SettingsFileSystem.Instance, keyKinds)
     {
     }
 
     /// <param name="lockAttempts">How many times to try the lock before going on without it.</param>
     /// <param name="waitBeforeLockRetry">Called each time the lock was found taken, before the next try.</param>
     internal FileSettingsStore(string path, ILog log, int lockAttempts, Action waitBeforeLockRetry)
+        : this(path, log, lockAttempts, waitBeforeLockRetry, SettingsFileSystem.Instance, keyKinds: null)
+    {
+    }
+
+    /// <param name="fileSystem">The file operations of a save.</param>
+    internal FileSettingsStore(string path, ILog log, ISettingsFileSystem fileSystem, IReadOnlyDictionary<string, SettingKind>? keyKinds = null)
+        : this(path, log, DefaultLockAttempts, () => Thread.Sleep(DefaultLockRetryDelay), fileSystem, keyKinds)
+    {
+    }
+
+    private FileSettingsStore(string path, ILog log, int lockAttempts, Action waitBeforeLockRetry, ISettingsFileSystem fileSystem, IReadOnlyDictionary<string, SettingKind>? keyKinds)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(log);
@@ -48,7 +72,8 @@ public sealed class FileSettingsStore : ISettingsStore
         folder = Path.GetDirectoryName(this.path) ?? this.path;
         this.log = log;
         fileLock = new SettingsFileLock(this.path + ".lock", folder, log, lockAttempts, waitBeforeLockRetry, ReportWriteFailure);
-        reader = new SettingsFileReader(this.path, log);
+        reader = new SettingsFileReader(this.path, keyKinds, log);
+        writer = new AtomicFileWriter(fileSystem);
         Reload(lockHeld: false);
     }
 
@@ -78,14 +103,14 @@ public sealed class FileSettingsStore : ISettingsStore
             return;
         }
 
-        using FileStream? held = fileLock.TryTake();
+        using FileStream? held = TakeLock();
         WriteUnderLock();
     }
 
     public IDisposable BeginUpdate()
     {
         if (updateDepth == 0 && !memoryOnly)
-            heldLock = fileLock.TryTake();
+            heldLock = TakeLock();
         updateDepth++;
         try
         {
@@ -143,7 +168,7 @@ public sealed class FileSettingsStore : ISettingsStore
         if (problem is not null && !lockHeld)
         {
             // Look again under the lock: another process may have just replaced the file.
-            using FileStream? held = fileLock.TryTake();
+            using FileStream? held = TakeLock();
             fresh = reader.Read(out problem);
         }
         if (problem is not null && !reader.TrySetAside(problem))
@@ -154,12 +179,28 @@ public sealed class FileSettingsStore : ISettingsStore
         values = fresh;
     }
 
+    private FileStream? TakeLock()
+    {
+        FileStream? held = fileLock.TryTake();
+        if (held is not null && !swept)
+        {
+            swept = true;
+            AtomicFileWriter.SweepTemporaryFiles(path, folder);
+        }
+        return held;
+    }
+
     private bool TryWrite(byte[] content)
     {
-        Exception? failure = AtomicFileWriter.TryReplace(path, folder, content);
-        if (failure is not null)
-            ReportWriteFailure(failure);
-        return failure is null;
+        ReplaceResult result = writer.TryReplace(path, folder, content);
+        if (!result.Replaced)
+            ReportWriteFailure(result.Failure!);
+        else if (result.Failure is not null && !folderFlushFailureLogged)
+        {
+            folderFlushFailureLogged = true;
+            log.Write($"Settings were saved in {folder}, but the folder could not be flushed to disk ({result.Failure.Message}); a power cut now may undo the save.");
+        }
+        return result.Replaced;
     }
 
     private void ReportWriteFailure(Exception e)

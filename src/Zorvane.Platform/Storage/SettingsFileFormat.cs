@@ -6,8 +6,8 @@ namespace Zorvane.Platform.Storage;
 
 /// <summary>
 /// The settings file: one JSON object whose members are JSON strings or JSON integers in the 32-bit
-/// range, written indented as UTF-8. Anything else makes the whole file unreadable, so a file is
-/// either taken as it stands or not at all.
+/// range, written indented as UTF-8; a key whose kind is declared must hold that kind. Anything else
+/// makes the whole file unreadable, so a file is either taken as it stands or not at all.
 /// </summary>
 internal static class SettingsFileFormat
 {
@@ -21,7 +21,8 @@ internal static class SettingsFileFormat
     };
 
     /// <summary>Reads a file's bytes; false with a short reason when they are not a settings file.</summary>
-    public static bool TryParse(ReadOnlySpan<byte> bytes, out Dictionary<string, object> values, out string problem)
+    /// <param name="kinds">What some keys must hold; null or absent keys may hold either kind.</param>
+    public static bool TryParse(ReadOnlySpan<byte> bytes, IReadOnlyDictionary<string, SettingKind>? kinds, out Dictionary<string, object> values, out string problem)
     {
         values = new Dictionary<string, object>(StringComparer.Ordinal);
         if (bytes.Length > MaxBytes)
@@ -43,6 +44,8 @@ internal static class SettingsFileFormat
                     return Fail($"\"{property.Name}\" appears twice", out problem);
                 if (!TryReadValue(property.Value, out object? value))
                     return Fail($"\"{property.Name}\" is neither a string nor a 32-bit integer", out problem);
+                if (kinds is not null && kinds.TryGetValue(property.Name, out SettingKind kind) && KindOf(value) != kind)
+                    return Fail($"\"{property.Name}\" is not {(kind == SettingKind.WholeNumber ? "a 32-bit integer" : "a string")}", out problem);
                 values.Add(property.Name, value);
             }
         }
@@ -89,6 +92,8 @@ internal static class SettingsFileFormat
         };
         return value is not null;
     }
+
+    private static SettingKind KindOf(object value) => value is int ? SettingKind.WholeNumber : SettingKind.Text;
 
     private static bool Fail(string reason, out string problem)
     {

@@ -3,10 +3,10 @@ using Zorvane.Platform.Services;
 namespace Zorvane.Platform.Storage;
 
 /// <summary>
-/// Reads a settings file, and moves an unreadable one aside to "&lt;file&gt;.corrupt-N" with one log
-/// line so that it is kept and never overwritten.
+/// Reads a settings file, and moves an unreadable one (a directory too) aside to
+/// "&lt;file&gt;.corrupt-N" with one log line so that it is kept and never overwritten.
 /// </summary>
-internal sealed class SettingsFileReader(string path, ILog log)
+internal sealed class SettingsFileReader(string path, IReadOnlyDictionary<string, SettingKind>? kinds, ILog log)
 {
     /// <summary>The file's values; empty when it is missing, and empty with a problem when it is unreadable.</summary>
     public Dictionary<string, object> Read(out string? problem)
@@ -14,10 +14,10 @@ internal sealed class SettingsFileReader(string path, ILog log)
         problem = null;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using FileStream stream = PosixFiles.OpenForReading(path);
             byte[] buffer = new byte[SettingsFileFormat.MaxBytes + 1];
             int length = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
-            if (SettingsFileFormat.TryParse(buffer.AsSpan(0, length), out Dictionary<string, object> parsed, out string reason))
+            if (SettingsFileFormat.TryParse(buffer.AsSpan(0, length), kinds, out Dictionary<string, object> parsed, out string reason))
                 return parsed;
             problem = reason;
         }
@@ -42,7 +42,10 @@ internal sealed class SettingsFileReader(string path, ILog log)
                 continue;
             try
             {
-                File.Move(path, aside, overwrite: false);
+                if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null)
+                    Directory.Move(path, aside);
+                else
+                    File.Move(path, aside, overwrite: false);
                 log.Write($"Settings file {path} could not be read ({problem}); it was kept as {aside} and the settings start empty.");
                 return true;
             }

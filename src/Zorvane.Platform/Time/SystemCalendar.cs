@@ -3,7 +3,19 @@ namespace Zorvane.Platform.Time;
 /// <summary>The local date from the operating system's clock and time zone.</summary>
 public sealed class SystemCalendar : ICalendar
 {
-#pragma warning disable RS0030 // the one place that reads the system date
-    public DateOnly Today => DateOnly.FromDateTime(DateTime.Now);
-#pragma warning restore RS0030
+    private readonly TimeProvider time;
+
+    public SystemCalendar()
+        : this(TimeProvider.System)
+    {
+    }
+
+    /// <param name="time">The clock and the local time zone; <see cref="TimeProvider.System"/> reads the system's (TZ on Linux).</param>
+    public SystemCalendar(TimeProvider time)
+    {
+        ArgumentNullException.ThrowIfNull(time);
+        this.time = time;
+    }
+
+    public DateOnly Today => DateOnly.FromDateTime(time.GetLocalNow().DateTime);
 }

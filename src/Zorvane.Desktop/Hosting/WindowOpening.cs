@@ -1,0 +1,39 @@
+using Raylib_cs;
+using Zorvane.Platform.Services;
+
+namespace Zorvane.Desktop.Hosting;
+
+/// <summary>
+/// Creates raylib's window and its OpenGL 3.3 core context. raylib crashes inside InitWindow when
+/// the driver offers no such context, so on Linux GLX is asked first (<see cref="OpenGlProbe"/>);
+/// any other failure raylib reports is caught after the call, with what raylib said about it.
+/// </summary>
+internal static class WindowOpening
+{
+    public const string NoOpenGlMessage = "no usable OpenGL 3.3: Zorvane needs an OpenGL 3.3 driver";
+
+    /// <exception cref="WindowUnavailableException">No window, or no OpenGL 3.3 context, could be made.</exception>
+    public static void Init(int width, int height, string title, ConfigFlags flags, ILog log)
+    {
+        if (OperatingSystem.IsLinux() && OpenGlProbe.Problem() is string problem)
+            throw new WindowUnavailableException($"{NoOpenGlMessage} ({problem})");
+
+        // raylib's lines from a failed start are folded into the one line that explains it.
+        var opening = new MemoryLog();
+        RaylibLog.Attach(opening);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        RaylibLog.Attach(log);
+
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException(Explain(opening));
+        foreach (string line in opening.Lines)
+            log.Write(line);
+    }
+
+    private static string Explain(MemoryLog opening)
+    {
+        string said = string.Join("; ", opening.Lines.Select(line => line.Replace("raylib: ", "", StringComparison.Ordinal)));
+        return said.Length == 0 ? NoOpenGlMessage : $"{NoOpenGlMessage} ({said})";
+    }
+}
