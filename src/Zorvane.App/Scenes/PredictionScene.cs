@@ -24,6 +24,22 @@ public static class PredictionScene
     public static Scene Build(AppRuntime runtime) =>
         Build(runtime, PredictionAssets.Paint(runtime.Screen.Width, runtime.Screen.Height));
 
+    /// <summary>
+    /// Composes the scene with art and sound painted ahead, for the size the screen was expected to
+    /// have: waits for them, and paints the art afresh when the screen has another size.
+    /// </summary>
+    public static Scene Build(AppRuntime runtime, Task<PredictionAssets> painting)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(painting);
+        PredictionAssets assets = painting.Result;
+        int width = Math.Max(1, runtime.Screen.Width);
+        int height = Math.Max(1, runtime.Screen.Height);
+        if (assets.ScreenWidth != width || assets.ScreenHeight != height)
+            assets = assets.PaintedFor(width, height);
+        return Build(runtime, assets);
+    }
+
     /// <summary>Composes the scene with art and sound painted earlier for the same screen size.</summary>
     public static Scene Build(AppRuntime runtime, PredictionAssets assets)
     {
