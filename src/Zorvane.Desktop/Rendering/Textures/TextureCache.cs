@@ -57,7 +57,14 @@ internal sealed class TextureCache : IDisposable
     {
         UploadCount++;
         Texture2D texture = existing;
-        byte[] bled = TransparentBleed.Apply(bitmap.Pixels, bitmap.Width, bitmap.Height);
+        // The bleed runs on the thread pool while this thread finds where the pixels show.
+        var bleeding = Task.Run(() => TransparentBleed.Apply(bitmap.Pixels, bitmap.Width, bitmap.Height));
+        bool opaque = bitmap.IsOpaque();
+        PixelRect visible = PixelRect.VisibleBounds(bitmap.Pixels, bitmap.Width, bitmap.Height);
+        PixelRect opaqueRect = opaque && !bitmap.Repeat
+            ? new PixelRect(0, 0, bitmap.Width, bitmap.Height)
+            : OpaqueRegion.Largest(bitmap.Pixels, bitmap.Width, bitmap.Height, bitmap.Repeat);
+        byte[] bled = bleeding.Result;
         fixed (byte* pixels = bled)
         {
             if (existing.Id != 0 && existing.Width == bitmap.Width && existing.Height == bitmap.Height)
@@ -81,12 +88,7 @@ internal sealed class TextureCache : IDisposable
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, bitmap.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        bool opaque = bitmap.IsOpaque();
-        return new CachedTexture(texture, bitmap.Width, bitmap.Height, opaque,
-            PixelRect.VisibleBounds(bitmap.Pixels, bitmap.Width, bitmap.Height),
-            opaque && !bitmap.Repeat
-                ? new PixelRect(0, 0, bitmap.Width, bitmap.Height)
-                : OpaqueRegion.Largest(bitmap.Pixels, bitmap.Width, bitmap.Height, bitmap.Repeat));
+        return new CachedTexture(texture, bitmap.Width, bitmap.Height, opaque, visible, opaqueRect);
     }
 
     public void Dispose()
