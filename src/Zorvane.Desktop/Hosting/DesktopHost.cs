@@ -2,6 +2,7 @@ using Zorvane.Desktop.Advertising;
 using Zorvane.Platform.Hosting;
 using Zorvane.Platform.Locale;
 using Zorvane.Platform.Rendering;
+using Zorvane.Platform.Storage;
 
 namespace Zorvane.Desktop.Hosting;
 
@@ -26,6 +27,9 @@ public sealed class DesktopHost
 
     /// <summary>The system's language settings, as the scene's services read them.</summary>
     public ILanguageSource Language => DesktopServices.Language(environment);
+
+    /// <summary>Where generated art and sounds are kept between runs: the same cache the scene's runtime has.</summary>
+    public IAssetCache AssetCache => DesktopServices.AssetCache(new StandardErrorLog(error), environment);
 
     /// <summary>
     /// The canvas the window is expected to open with, in framebuffer pixels, worked out without opening

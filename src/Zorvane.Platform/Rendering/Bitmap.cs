@@ -15,6 +15,19 @@ public sealed class Bitmap
         Pixels = new byte[width * height * 4];
     }
 
+    /// <summary>An image of the given pixels, which it takes over: RGBA8, rows top to bottom.</summary>
+    public Bitmap(int width, int height, byte[] pixels)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (pixels.Length != width * height * 4)
+            throw new ArgumentException($"{pixels.Length} bytes are not the pixels of a {width}x{height} image", nameof(pixels));
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+    }
+
     public int Width { get; }
     public int Height { get; }
     public byte[] Pixels { get; }
