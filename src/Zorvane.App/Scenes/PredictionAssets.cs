@@ -13,7 +13,10 @@ namespace Zorvane.App.Scenes;
 /// The prediction scene's art and sound for one screen size. Nothing in the scene changes them, so
 /// one painting serves any number of scenes of that size.
 /// </summary>
-/// <remarks>Painting touches nothing but its own bitmaps, so it may run on any thread.</remarks>
+/// <remarks>
+/// Painting touches nothing but its own bitmaps, so it may run on any thread. The bitmaps are draw
+/// only: a backend drops their pixels once it has them as textures.
+/// </remarks>
 public sealed class PredictionAssets
 {
     private PredictionAssets(int screenWidth, int screenHeight)
@@ -123,8 +126,9 @@ public sealed class PredictionAssets
     {
         string key = string.Create(CultureInfo.InvariantCulture, $"{name}-{width}x{height}");
         if (cache.Read(key, Build) is { } pixels && pixels.Length == width * height * 4)
-            return new Bitmap(width, height, pixels);
+            return new Bitmap(width, height, pixels) { DrawOnly = true };
         Bitmap painted = paint();
+        painted.DrawOnly = true;
         // The cache keeps pixels only, so a tiling image is painted every time.
         if (!painted.Repeat && painted.Width == width && painted.Height == height)
             unstored.Add((key, painted.Pixels));
