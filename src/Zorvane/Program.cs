@@ -7,7 +7,13 @@ using Zorvane.Desktop.Hosting;
 using Zorvane.Platform.Locale;
 
 var host = new DesktopHost { SettingKinds = DailyRecordKeys.Kinds };
+// Painted on the thread pool while the window opens: its icon, and the art and sounds for the size
+// it is expected to open at (from the cache, when an earlier start painted them).
+// (Xlib is asked for the screen's size on this thread: it is not to be used from two threads at once.)
+var icon = Task.Run(() => SceneArt.WindowIcon(WindowIcon.Size));
+var (width, height) = host.ExpectedCanvas;
+var painting = Task.Run(() => PredictionAssets.Load(width, height, host.AssetCache));
 ILanguageSource language = host.Language;
 ExtraTexts texts = ExtraTextTable.For(SlotRule.Choose(language.SystemLanguageName, LanguageLookup.LocaleLanguageCode(language)));
 var ads = new HouseAdvertising(new HouseAdTexts(texts.TestAd, texts.TestAdLine, texts.CloseAd), new StandardErrorLog());
-return host.Run("Zorvane", SceneArt.WindowIcon(WindowIcon.Size), PredictionScene.Build, CanvasPolicy.Live, ads: ads);
+return host.Run("Zorvane", icon, runtime => PredictionScene.Build(runtime, painting), CanvasPolicy.Live, ads: ads);

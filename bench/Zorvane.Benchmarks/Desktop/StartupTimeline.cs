@@ -20,7 +20,8 @@ internal static class StartupTimeline
     public const string TimelineMode = "timeline";
     public const string PieceMode = "piece";
     public const string RuntimeUp = "runtime up (Main entered)";
-    public const string WindowOpen = "window open";
+    public const string WindowOpen = "window open (fonts and sound device opened alongside)";
+    public const string ArtReady = "art and sounds ready (painted or read from the cache, on the thread pool)";
     public const string SceneComposed = "scene composed (art and sounds painted)";
     public const string FirstFramePresented = "first frame presented (text shaped, textures uploaded)";
     public static readonly string[] Pieces = ["fonts", "art and sounds", "sounds"];
@@ -37,9 +38,15 @@ internal static class StartupTimeline
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 1;
         }
-        using var session = DesktopSession.Open("Zorvane", SceneArt.WindowIcon(WindowIcon.Size), new MemoryLog(), environment);
+        // As the app does: the icon and the art and sounds painted (or read from the cache) while the window opens.
+        var host = new DesktopHost(environment, Console.Error);
+        var icon = Task.Run(() => SceneArt.WindowIcon(WindowIcon.Size));
+        var (width, height) = host.ExpectedCanvas;
+        var painting = Task.Run(() => PredictionAssets.Load(width, height, host.AssetCache));
+        _ = painting.ContinueWith(_ => Mark(ArtReady), TaskScheduler.Default);
+        using var session = DesktopSession.Open("Zorvane", icon, new MemoryLog(), environment);
         Mark(WindowOpen);
-        session.Start(PredictionScene.Build, CanvasPolicy.FixedAtStartup);
+        session.Start(runtime => PredictionScene.Build(runtime, painting), CanvasPolicy.FixedAtStartup);
         Mark(SceneComposed);
         session.RunFrame();
         Mark(FirstFramePresented);

@@ -1,7 +1,11 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Runtime.InteropServices;
 using Zorvane.App.Scenes.Art;
 using Zorvane.App.Scenes.Sound;
 using Zorvane.Platform.Audio;
 using Zorvane.Platform.Rendering;
+using Zorvane.Platform.Storage;
 
 namespace Zorvane.App.Scenes;
 
@@ -9,7 +13,10 @@ namespace Zorvane.App.Scenes;
 /// The prediction scene's art and sound for one screen size. Nothing in the scene changes them, so
 /// one painting serves any number of scenes of that size.
 /// </summary>
-/// <remarks>Painting touches nothing but its own bitmaps, so it may run on any thread.</remarks>
+/// <remarks>
+/// Painting touches nothing but its own bitmaps, so it may run on any thread. The bitmaps are draw
+/// only: a backend drops their pixels once it has them as textures.
+/// </remarks>
 public sealed class PredictionAssets
 {
     private PredictionAssets(int screenWidth, int screenHeight)
@@ -36,15 +43,36 @@ public sealed class PredictionAssets
     internal AudioClip Chime { get; private init; } = null!;
     internal AudioClip Bell { get; private init; } = null!;
 
+    /// <summary>
+    /// The build the art and sounds come from: cached ones are used only by the same build, as
+    /// another may paint differently.
+    /// </summary>
+    internal static readonly string Build = typeof(PredictionAssets).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+
+    /// <summary>The background writes of what was painted into the cache; complete when nothing was.</summary>
+    internal Task Storing { get; private init; } = Task.CompletedTask;
+
     /// <summary>Paints everything in parallel: the caller waits for the slowest piece only.</summary>
-    public static PredictionAssets Paint(int screenWidth, int screenHeight) =>
-        Paint(screenWidth, screenHeight, Task.Run(() => (SoundBank.Chime(), SoundBank.Bell())));
+    public static PredictionAssets Paint(int screenWidth, int screenHeight) => Load(screenWidth, screenHeight, NoAssetCache.Instance);
 
-    /// <summary>The art painted afresh for another screen size, with this one's sounds.</summary>
-    public PredictionAssets PaintedFor(int screenWidth, int screenHeight) =>
-        Paint(screenWidth, screenHeight, Task.FromResult((Chime, Bell)));
+    /// <summary>
+    /// Takes from the cache what it holds for this build at the sizes drawn and paints the rest, in
+    /// parallel; what was painted is stored in the cache in the background.
+    /// </summary>
+    public static PredictionAssets Load(int screenWidth, int screenHeight, IAssetCache cache)
+    {
+        var unstored = new ConcurrentBag<(string Key, byte[] Data)>();
+        var sounds = Task.Run(() => (
+            CachedClip(cache, unstored, "chime", SoundBank.Chime),
+            CachedClip(cache, unstored, "bell", SoundBank.Bell)));
+        return Paint(screenWidth, screenHeight, sounds, cache, unstored);
+    }
 
-    private static PredictionAssets Paint(int screenWidth, int screenHeight, Task<(AudioClip Chime, AudioClip Bell)> sounds)
+    /// <summary>The art painted afresh (or taken from the cache) for another screen size, with this one's sounds.</summary>
+    public PredictionAssets PaintedFor(int screenWidth, int screenHeight, IAssetCache? cache = null) =>
+        Paint(screenWidth, screenHeight, Task.FromResult((Chime, Bell)), cache ?? NoAssetCache.Instance, []);
+
+    private static PredictionAssets Paint(int screenWidth, int screenHeight, Task<(AudioClip Chime, AudioClip Bell)> sounds, IAssetCache cache, ConcurrentBag<(string Key, byte[] Data)> unstored)
     {
         screenWidth = Math.Max(1, screenWidth);
         screenHeight = Math.Max(1, screenHeight);
@@ -55,15 +83,23 @@ public sealed class PredictionAssets
         int logoPixels = Math.Clamp((int)Math.Min(layout.Height * 0.12f, layout.Width * 0.3f), 32, 512);
         int exitHeight = Math.Clamp((int)layout.ExitHeight, 16, 512);
         int exitWidth = Math.Clamp((int)(layout.ExitHeight * 1.25f), 16, 512);
+        int veilWidth = Math.Max(1, tw / 2);
+        int veilHeight = Math.Max(1, th / 2);
 
-        var space = Task.Run(() => SceneArt.DeepSpace(tw, th));
-        var backdrop = Task.Run(() => SceneArt.Backdrop(tw, th));
-        var table = Task.Run(() => SceneArt.Table(tw, th));
-        var sphere = Task.Run(() => SceneArt.Sphere(spherePixels));
-        var left = Task.Run(() => HalfCurtain(tw, th, left: true));
-        var right = Task.Run(() => HalfCurtain(tw, th, left: false));
-        var veil = Task.Run(() => SceneArt.Veil(Math.Max(1, tw / 2), Math.Max(1, th / 2)));
-        var small = Task.Run(() => (SceneArt.Sparkle(64), SceneArt.Logo(logoPixels), SceneArt.ExitButton(exitWidth, exitHeight)));
+        Task<Bitmap> Art(string name, int width, int height, Func<Bitmap> paint) =>
+            Task.Run(() => CachedBitmap(cache, unstored, name, width, height, paint));
+
+        var space = Art("space", tw, th, () => SceneArt.DeepSpace(tw, th));
+        var backdrop = Art("backdrop", tw, th, () => SceneArt.Backdrop(tw, th));
+        var table = Art("table", tw, th, () => SceneArt.Table(tw, th));
+        var sphere = Art("sphere", spherePixels, spherePixels, () => SceneArt.Sphere(spherePixels));
+        var left = Art("left-curtain", tw, th, () => HalfCurtain(tw, th, left: true));
+        var right = Art("right-curtain", tw, th, () => HalfCurtain(tw, th, left: false));
+        var veil = Art("veil", veilWidth, veilHeight, () => SceneArt.Veil(veilWidth, veilHeight));
+        var small = Task.Run(() => (
+            CachedBitmap(cache, unstored, "sparkle", 64, 64, () => SceneArt.Sparkle(64)),
+            CachedBitmap(cache, unstored, "logo", logoPixels, logoPixels, () => SceneArt.Logo(logoPixels)),
+            CachedBitmap(cache, unstored, "exit", exitWidth, exitHeight, () => SceneArt.ExitButton(exitWidth, exitHeight))));
 
         var (sparkle, logo, exit) = small.Result;
         var (chime, bell) = sounds.Result;
@@ -81,7 +117,52 @@ public sealed class PredictionAssets
             ExitButton = exit,
             Chime = chime,
             Bell = bell,
+            Storing = Store(cache, unstored),
         };
+    }
+
+    /// <summary>The cached image of that name and size, or a fresh painting, stored for next time.</summary>
+    private static Bitmap CachedBitmap(IAssetCache cache, ConcurrentBag<(string Key, byte[] Data)> unstored, string name, int width, int height, Func<Bitmap> paint)
+    {
+        string key = string.Create(CultureInfo.InvariantCulture, $"{name}-{width}x{height}");
+        if (cache.Read(key, Build) is { } pixels && pixels.Length == width * height * 4)
+            return new Bitmap(width, height, pixels) { DrawOnly = true };
+        Bitmap painted = paint();
+        painted.DrawOnly = true;
+        // The cache keeps pixels only, so a tiling image is painted every time.
+        if (!painted.Repeat && painted.Width == width && painted.Height == height)
+            unstored.Add((key, painted.Pixels));
+        return painted;
+    }
+
+    /// <summary>The cached clip of that name, or a fresh synthesis, stored for next time.</summary>
+    private static AudioClip CachedClip(IAssetCache cache, ConcurrentBag<(string Key, byte[] Data)> unstored, string name, Func<AudioClip> synthesise)
+    {
+        string key = $"sound-{name}-{SoundBank.SampleRate}";
+        if (cache.Read(key, Build) is { Length: > 0 } bytes && bytes.Length % sizeof(float) == 0)
+            return new AudioClip(name, MemoryMarshal.Cast<byte, float>(bytes).ToArray(), SoundBank.SampleRate);
+        AudioClip clip = synthesise();
+        unstored.Add((key, MemoryMarshal.AsBytes(clip.Samples.AsSpan()).ToArray()));
+        return clip;
+    }
+
+    /// <summary>
+    /// Writes the fresh paintings into the cache on a thread of their own, so that the first frame's
+    /// work on the thread pool never waits behind them.
+    /// </summary>
+    private static Task Store(IAssetCache cache, ConcurrentBag<(string Key, byte[] Data)> unstored)
+    {
+        if (unstored.IsEmpty)
+            return Task.CompletedTask;
+        return Task.Factory.StartNew(
+            () =>
+            {
+                foreach (var (key, data) in unstored)
+                    cache.Write(key, Build, data);
+            },
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
     }
 
     /// <summary>A full-view bitmap with one curtain panel in its half and the other half clear.</summary>

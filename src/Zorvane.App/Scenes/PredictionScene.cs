@@ -20,9 +20,25 @@ public static class PredictionScene
 
     public static readonly Color Background = new(0.02f, 0.01f, 0.05f, 1f);
 
-    /// <summary>Composes the scene with art and sound painted for the runtime's screen.</summary>
+    /// <summary>Composes the scene with art and sound painted for the runtime's screen, or taken from its cache.</summary>
     public static Scene Build(AppRuntime runtime) =>
-        Build(runtime, PredictionAssets.Paint(runtime.Screen.Width, runtime.Screen.Height));
+        Build(runtime, PredictionAssets.Load(runtime.Screen.Width, runtime.Screen.Height, runtime.Assets));
+
+    /// <summary>
+    /// Composes the scene with art and sound painted ahead, for the size the screen was expected to
+    /// have: waits for them, and paints the art afresh when the screen has another size.
+    /// </summary>
+    public static Scene Build(AppRuntime runtime, Task<PredictionAssets> painting)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(painting);
+        PredictionAssets assets = painting.Result;
+        int width = Math.Max(1, runtime.Screen.Width);
+        int height = Math.Max(1, runtime.Screen.Height);
+        if (assets.ScreenWidth != width || assets.ScreenHeight != height)
+            assets = assets.PaintedFor(width, height, runtime.Assets);
+        return Build(runtime, assets);
+    }
 
     /// <summary>Composes the scene with art and sound painted earlier for the same screen size.</summary>
     public static Scene Build(AppRuntime runtime, PredictionAssets assets)
@@ -49,7 +65,7 @@ public static class PredictionScene
 
         var world = new PredictionWorld(scene, parts);
         var canvas = new PredictionCanvas(scene, screen, parts);
-        parts.Layout = new PredictionSceneLayout(parts.Camera, world, canvas, assets, runtime.Screen, runtime.Log);
+        parts.Layout = new PredictionSceneLayout(parts.Camera, world, canvas, assets, runtime.Screen, runtime.Assets, runtime.Log);
         parts.Layout.LayOut(width, height);
         screen.Attach(parts, BuildSound(scene, assets));
         return scene;

@@ -1,13 +1,14 @@
 using Zorvane.App.Screen;
 using Zorvane.Platform.Rendering;
 using Zorvane.Platform.Services;
+using Zorvane.Platform.Storage;
 
 namespace Zorvane.App.Scenes;
 
 /// <summary>
 /// Lays the prediction scene out for the screen's size, at build and after every resize. Until art
 /// painted for a new size is ready, the art at hand shows its middle, scaled to cover the view; the
-/// painting runs on the thread pool, one at a time: a resize while one runs waits for it, and only
+/// painting (or the reading from the cache) runs on the thread pool, one at a time: a resize while one runs waits for it, and only
 /// the latest size is painted next.
 /// </summary>
 public sealed class PredictionSceneLayout : IScreenLayout
@@ -16,16 +17,18 @@ public sealed class PredictionSceneLayout : IScreenLayout
     private readonly PredictionWorld world;
     private readonly PredictionCanvas canvas;
     private readonly IScreen screen;
+    private readonly IAssetCache cache;
     private readonly ILog log;
     private Task<PredictionAssets>? painting;
     private (int Width, int Height) wanted;
 
-    internal PredictionSceneLayout(Camera camera, PredictionWorld world, PredictionCanvas canvas, PredictionAssets art, IScreen screen, ILog log)
+    internal PredictionSceneLayout(Camera camera, PredictionWorld world, PredictionCanvas canvas, PredictionAssets art, IScreen screen, IAssetCache cache, ILog log)
     {
         this.camera = camera;
         this.world = world;
         this.canvas = canvas;
         this.screen = screen;
+        this.cache = cache;
         this.log = log;
         Art = art;
         wanted = (art.ScreenWidth, art.ScreenHeight);
@@ -77,7 +80,7 @@ public sealed class PredictionSceneLayout : IScreenLayout
     {
         PredictionAssets from = Art;
         var (width, height) = wanted;
-        painting = Task.Run(() => from.PaintedFor(width, height));
+        painting = Task.Run(() => from.PaintedFor(width, height, cache));
     }
 
     private bool IsWanted(PredictionAssets assets) =>

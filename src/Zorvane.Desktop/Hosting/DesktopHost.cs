@@ -31,14 +31,37 @@ public sealed class DesktopHost
     /// <summary>The system's language settings, as the scene's services read them.</summary>
     public ILanguageSource Language => DesktopServices.Language(environment);
 
+    /// <summary>Where generated art and sounds are kept between runs: the same cache the scene's runtime has.</summary>
+    public IAssetCache AssetCache => DesktopServices.AssetCache(new StandardErrorLog(error), environment);
+
+    /// <summary>
+    /// The canvas the window is expected to open with, in framebuffer pixels, worked out without opening
+    /// it: for painting ahead while it opens. The window may still open at another size (on another
+    /// monitor, or where the window manager decides).
+    /// </summary>
+    public (int Width, int Height) ExpectedCanvas
+    {
+        get
+        {
+            string? display = environment("DISPLAY");
+            var (width, height) = DisplayProbe.ScreenSize(display) ?? (0, 0);
+            return WindowLayout.InitialSize(width, height, DesktopContentScale.Read(display));
+        }
+    }
+
     /// <summary>
     /// Opens the window and runs the composed scene. Returns the app's exit code: the one it quit
     /// with, 0 when the window was closed, 1 when no window (or no OpenGL 3.3) could be had.
     /// </summary>
-    /// <param name="icon">The window's icon, see <see cref="DesktopSession.Open"/>.</param>
+    /// <param name="icon">The window's icon, straight-alpha RGBA, best <see cref="WindowIcon.Size"/> pixels square.</param>
     /// <param name="configure">Called once the window is open, before the scene is composed: to add overlays or shaders.</param>
     /// <param name="ads">The advertising layer; without one, a layer that never loads.</param>
-    public int Run(string title, Bitmap icon, Func<AppRuntime, Platform.Scenes.Scene> compose, CanvasPolicy policy, Action<DesktopSession>? configure = null, HouseAdvertising? ads = null)
+    public int Run(string title, Bitmap icon, Func<AppRuntime, Platform.Scenes.Scene> compose, CanvasPolicy policy, Action<DesktopSession>? configure = null, HouseAdvertising? ads = null) =>
+        Run(title, Task.FromResult(icon), compose, policy, configure, ads);
+
+    /// <inheritdoc cref="Run(string, Bitmap, Func{AppRuntime, Platform.Scenes.Scene}, CanvasPolicy, Action{DesktopSession}?, HouseAdvertising?)"/>
+    /// <param name="icon">The window's icon, perhaps still being painted on the thread pool.</param>
+    public int Run(string title, Task<Bitmap> icon, Func<AppRuntime, Platform.Scenes.Scene> compose, CanvasPolicy policy, Action<DesktopSession>? configure = null, HouseAdvertising? ads = null)
     {
         using IDisposable? display = DisplayProbe.Hold(environment);
         if (display is null)

@@ -26,7 +26,14 @@ internal static class DesktopServices
             advertising ?? new NeverLoadingAdvertising(),
             audio,
             clipboard,
-            pictures);
+            pictures,
+            AssetCache(log, environment));
+
+    /// <summary>The cache folder in the user's cache home; nothing is kept when there is none.</summary>
+    internal static IAssetCache AssetCache(ILog log, Func<string, string?> environment) =>
+        FileAssetCache.DefaultFolder(environment, OperatingSystem.IsWindows()) is string folder
+            ? new FileAssetCache(folder, log: log)
+            : NoAssetCache.Instance;
 
     /// <summary>The settings file in the user's state folder; in memory, with one log line, when there is no such folder.</summary>
     private static ISettingsStore Settings(ILog log, Func<string, string?> environment, IReadOnlyDictionary<string, SettingKind>? settingKinds)

@@ -39,14 +39,14 @@ public sealed class DesktopSession : IDisposable
     private int appliedFrameRate;
     private bool disposed;
 
-    private DesktopSession(ILog log, Func<string, string?> environment, float contentScale)
+    private DesktopSession(ILog log, Func<string, string?> environment, float contentScale, TextRasterizer text, RaylibAudioOutput audio)
     {
         this.log = log;
         this.environment = environment;
         ContentScale = contentScale;
-        text = TextRasterizer.CreateDefault(log);
+        this.text = text;
         Renderer = new SceneRenderer(log, text);
-        audio = new RaylibAudioOutput(log);
+        this.audio = audio;
         input = new DesktopInput(new RaylibInput(), XInputPointer.TryOpen(environment("DISPLAY"), log));
         windowInput = new WindowInput(input);
         loop = new FrameLoop(windowInput);
@@ -56,11 +56,21 @@ public sealed class DesktopSession : IDisposable
     /// Opens the window: resizable down to the minimum size for the desktop's content scale, portrait
     /// at 85% of the monitor height unless a size is given, with the given icon, and Escape left to the
     /// app. Check <see cref="DisplayProbe"/> first: raylib aborts the process when no window can be made.
+    /// The fonts and the sound device open on the thread pool while the window opens.
     /// </summary>
     /// <param name="icon">The window's icon, straight-alpha RGBA, best <see cref="WindowIcon.Size"/> pixels square.</param>
     /// <exception cref="WindowUnavailableException">No window with OpenGL 3.3 could be made.</exception>
-    public static DesktopSession Open(string title, Bitmap icon, ILog log, Func<string, string?> environment, (int Width, int Height)? size = null)
+    public static DesktopSession Open(string title, Bitmap icon, ILog log, Func<string, string?> environment, (int Width, int Height)? size = null) =>
+        Open(title, Task.FromResult(icon), log, environment, size);
+
+    /// <inheritdoc cref="Open(string, Bitmap, ILog, Func{string, string?}, ValueTuple{int, int}?)"/>
+    /// <param name="icon">The window's icon, still being painted perhaps: it is waited for once the window is open.</param>
+    /// <exception cref="WindowUnavailableException">No window with OpenGL 3.3 could be made.</exception>
+    public static DesktopSession Open(string title, Task<Bitmap> icon, ILog log, Func<string, string?> environment, (int Width, int Height)? size = null)
     {
+        WindowOpening.RequireOpenGl();
+        var text = Task.Run(() => TextRasterizer.CreateDefault(log));
+        var audio = Task.Run(() => new RaylibAudioOutput(log));
         WindowOpening.Init(WindowLayout.FallbackWidth, WindowLayout.FallbackHeight, title, ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow, log);
         Raylib.SetExitKey(KeyboardKey.Null);
         int monitor = Raylib.GetCurrentMonitor();
@@ -74,9 +84,9 @@ public sealed class DesktopSession : IDisposable
         Raylib.SetWindowPosition(
             Math.Max((Raylib.GetMonitorWidth(monitor) - width) / 2, 0),
             Math.Max((Raylib.GetMonitorHeight(monitor) - height) / 2, 0));
-        WindowIcon.Apply(icon);
+        WindowIcon.Apply(icon.Result);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        return new DesktopSession(log, environment, scale);
+        return new DesktopSession(log, environment, scale, text.Result, audio.Result);
     }
 
     /// <summary>The desktop's content scale when the window opened: framebuffer pixels per logical pixel.</summary>

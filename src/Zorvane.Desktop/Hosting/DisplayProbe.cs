@@ -70,8 +70,45 @@ public static partial class DisplayProbe
         }
     }
 
+    /// <summary>
+    /// The size of the named X display's default screen, in pixels: the monitor a window opens on when
+    /// the screen has one; null when the display does not open.
+    /// </summary>
+    public static (int Width, int Height)? ScreenSize(string? display)
+    {
+        if (string.IsNullOrEmpty(display) || !OperatingSystem.IsLinux())
+            return null;
+        try
+        {
+            IntPtr handle = XOpenDisplay(display);
+            if (handle == IntPtr.Zero)
+                return null;
+            int screen = XDefaultScreen(handle);
+            var size = (XDisplayWidth(handle, screen), XDisplayHeight(handle, screen));
+            _ = XCloseDisplay(handle);
+            return size;
+        }
+        catch (DllNotFoundException)
+        {
+            return null;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);

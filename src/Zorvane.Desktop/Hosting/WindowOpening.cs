@@ -12,12 +12,18 @@ internal static class WindowOpening
 {
     public const string NoOpenGlMessage = "no usable OpenGL 3.3: Zorvane needs an OpenGL 3.3 driver";
 
-    /// <exception cref="WindowUnavailableException">No window, or no OpenGL 3.3 context, could be made.</exception>
-    public static void Init(int width, int height, string title, ConfigFlags flags, ILog log)
+    /// <summary>Fails before anything else starts when the driver offers no OpenGL 3.3 core context.</summary>
+    /// <exception cref="WindowUnavailableException">No OpenGL 3.3 context can be made.</exception>
+    public static void RequireOpenGl()
     {
         if (OperatingSystem.IsLinux() && OpenGlProbe.Problem() is string problem)
             throw new WindowUnavailableException($"{NoOpenGlMessage} ({problem})");
+    }
 
+    /// <summary>Creates the window; call <see cref="RequireOpenGl"/> first.</summary>
+    /// <exception cref="WindowUnavailableException">No window, or no OpenGL 3.3 context, could be made.</exception>
+    public static void Init(int width, int height, string title, ConfigFlags flags, ILog log)
+    {
         // raylib's lines from a failed start are folded into the one line that explains it.
         var opening = new MemoryLog();
         RaylibLog.Attach(opening);

@@ -25,7 +25,8 @@ public sealed class AppRuntime(
     IAdvertising advertising,
     IAudioOutput audio,
     IClipboard clipboard,
-    IScreenPictures pictures)
+    IScreenPictures pictures,
+    IAssetCache? assets = null)
 {
     public IFrameClock Clock => ClockWriter;
     public IInput Input => InputWriter;
@@ -41,6 +42,9 @@ public sealed class AppRuntime(
     public IAudioOutput Audio { get; } = audio;
     public IClipboard Clipboard { get; } = clipboard;
     public IScreenPictures Pictures { get; } = pictures;
+
+    /// <summary>Generated assets kept between runs; by default nothing is kept.</summary>
+    public IAssetCache Assets { get; } = assets ?? NoAssetCache.Instance;
 
     /// <summary>The clock behind <see cref="Clock"/>, for the frame loop.</summary>
     internal FrameClock ClockWriter { get; } = new();

@@ -15,9 +15,28 @@ public sealed class Bitmap
         Pixels = new byte[width * height * 4];
     }
 
+    /// <summary>An image of the given pixels, which it takes over: RGBA8, rows top to bottom.</summary>
+    public Bitmap(int width, int height, byte[] pixels)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (pixels.Length != width * height * 4)
+            throw new ArgumentException($"{pixels.Length} bytes are not the pixels of a {width}x{height} image", nameof(pixels));
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+    }
+
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>
+    /// Set on an image nobody reads or changes once it is drawn: a backend that keeps its own copy
+    /// (a texture) then drops <see cref="Pixels"/>, which are empty from then on.
+    /// </summary>
+    public bool DrawOnly { get; set; }
 
     /// <summary>Bumped by whoever changes <see cref="Pixels"/> after the first upload.</summary>
     public int Version { get; private set; }
@@ -26,6 +45,13 @@ public sealed class Bitmap
     public bool Repeat { get; set; }
 
     public void MarkChanged() => Version++;
+
+    /// <summary>Drops the pixels of a <see cref="DrawOnly"/> image once the backend has its own copy.</summary>
+    public void DropPixels()
+    {
+        if (DrawOnly)
+            Pixels = [];
+    }
 
     public void SetPixel(int x, int y, byte r, byte g, byte b, byte a)
     {

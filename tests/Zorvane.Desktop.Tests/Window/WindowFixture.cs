@@ -33,8 +33,10 @@ public sealed class WindowFixture : IDisposable
             Name = "window",
         };
         thread.Start();
-        // Settings go to a folder of the test run's own, not the user's.
+        // Settings go to a folder of the test run's own, not the user's; so does the asset cache,
+        // for every scene and child process the window tests start.
         string state = Path.Combine(AppContext.BaseDirectory, "state");
+        Environment.SetEnvironmentVariable("XDG_CACHE_HOME", Path.Combine(AppContext.BaseDirectory, "cache"));
         Run(() =>
         {
             session = DesktopSession.Open("Zorvane", SceneArt.WindowIcon(WindowIcon.Size), Log, name => name == "XDG_STATE_HOME" ? state : Environment.GetEnvironmentVariable(name));

@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Zorvane.Platform.Rendering;
@@ -6,16 +7,22 @@ namespace Zorvane.Desktop.Rendering.Textures;
 
 /// <summary>
 /// Bitmaps uploaded as textures: once, and again only when their version changes. Whether a bitmap
-/// is opaque and where its visible pixels lie is worked out once per version. A texture lives as
-/// long as its bitmap: once the bitmap has been collected, the texture is released.
+/// is opaque and where its visible pixels lie is worked out once per version; a draw-only bitmap's
+/// pixels are dropped once uploaded. A texture lives as long as its bitmap: once the bitmap has been
+/// collected, the texture is released.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
     private const int SweepEveryFrames = 300;
 
+    /// <summary>Dropped pixels, in bytes, worth a full collection that gives their memory back.</summary>
+    private const long CollectAfterDroppedBytes = 8L * 1024 * 1024;
+
     private readonly ConditionalWeakTable<Bitmap, Entry> entries = [];
     private readonly List<Entry> all = [];
     private long frame;
+    private long droppedBytes;
+    private bool collectPending;
 
     public int Count => all.Count;
 
@@ -42,6 +49,18 @@ internal sealed class TextureCache : IDisposable
     public void EndFrame()
     {
         frame++;
+        // A frame later, so the frame that uploaded them (the first of all, say) is shown without waiting.
+        if (collectPending)
+        {
+            collectPending = false;
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect();
+        }
+        if (droppedBytes >= CollectAfterDroppedBytes)
+        {
+            droppedBytes = 0;
+            collectPending = true;
+        }
         if (frame % SweepEveryFrames != 0)
             return;
         for (int i = all.Count - 1; i >= 0; i--)
@@ -57,7 +76,14 @@ internal sealed class TextureCache : IDisposable
     {
         UploadCount++;
         Texture2D texture = existing;
-        byte[] bled = TransparentBleed.Apply(bitmap.Pixels, bitmap.Width, bitmap.Height);
+        // The bleed runs on the thread pool while this thread finds where the pixels show.
+        var bleeding = Task.Run(() => TransparentBleed.Apply(bitmap.Pixels, bitmap.Width, bitmap.Height));
+        bool opaque = bitmap.IsOpaque();
+        PixelRect visible = PixelRect.VisibleBounds(bitmap.Pixels, bitmap.Width, bitmap.Height);
+        PixelRect opaqueRect = opaque && !bitmap.Repeat
+            ? new PixelRect(0, 0, bitmap.Width, bitmap.Height)
+            : OpaqueRegion.Largest(bitmap.Pixels, bitmap.Width, bitmap.Height, bitmap.Repeat);
+        byte[] bled = bleeding.Result;
         fixed (byte* pixels = bled)
         {
             if (existing.Id != 0 && existing.Width == bitmap.Width && existing.Height == bitmap.Height)
@@ -81,12 +107,13 @@ internal sealed class TextureCache : IDisposable
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, bitmap.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        bool opaque = bitmap.IsOpaque();
-        return new CachedTexture(texture, bitmap.Width, bitmap.Height, opaque,
-            PixelRect.VisibleBounds(bitmap.Pixels, bitmap.Width, bitmap.Height),
-            opaque && !bitmap.Repeat
-                ? new PixelRect(0, 0, bitmap.Width, bitmap.Height)
-                : OpaqueRegion.Largest(bitmap.Pixels, bitmap.Width, bitmap.Height, bitmap.Repeat));
+        // Nothing reads a draw-only image again: the texture is its only copy from now on.
+        if (bitmap.DrawOnly)
+        {
+            droppedBytes += bitmap.Pixels.Length;
+            bitmap.DropPixels();
+        }
+        return new CachedTexture(texture, bitmap.Width, bitmap.Height, opaque, visible, opaqueRect);
     }
 
     public void Dispose()

@@ -1,0 +1,168 @@
+using System.Buffers.Binary;
+using System.Text;
+using Zorvane.Platform.Services;
+
+namespace Zorvane.Platform.Storage;
+
+/// <summary>
+/// Assets in files of one folder, one file per name: a header (magic, format, the name and version
+/// the file holds, the data's length and CRC-32C) and the data. A file that is damaged, cut short,
+/// of another format, or from another build reads as missing and is replaced by the next write.
+/// The folder is kept under <see cref="Capacity"/> bytes by deleting the files used longest ago.
+/// Failures to read or write cost only time; the first failure to write is logged once.
+/// </summary>
+public sealed class FileAssetCache : IAssetCache
+{
+    /// <summary>Default bound: the art of the largest window and of the opening one fit together.</summary>
+    public const long DefaultCapacity = 128L * 1024 * 1024;
+
+    private const string Extension = ".asset";
+    private const int Format = 1;
+    private static readonly byte[] Magic = "ZORVANE\0"u8.ToArray();
+
+    private readonly ILog? log;
+    private readonly TimeProvider clock;
+    private int writeFailures;
+
+    /// <param name="clock">Stamps each file with its last use; the system's clock by default.</param>
+    public FileAssetCache(string folder, long capacity = DefaultCapacity, ILog? log = null, TimeProvider? clock = null)
+    {
+        Folder = folder;
+        Capacity = capacity;
+        this.log = log;
+        this.clock = clock ?? TimeProvider.System;
+    }
+
+    public string Folder { get; }
+    public long Capacity { get; }
+
+    /// <summary>
+    /// <c>$XDG_CACHE_HOME/zorvane</c>, or <c>$HOME/.cache/zorvane</c> when XDG_CACHE_HOME is unset, empty or
+    /// relative; <c>%LOCALAPPDATA%\Zorvane\Cache</c> on Windows; null when there is no such folder.
+    /// </summary>
+    public static string? DefaultFolder(Func<string, string?> environment, bool isWindows)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        if (isWindows)
+            return environment("LOCALAPPDATA") is { Length: > 0 } local ? Path.Combine(local, "Zorvane", "Cache") : null;
+        if (environment("XDG_CACHE_HOME") is { } cache && cache.StartsWith('/'))
+            return cache.TrimEnd('/') + "/zorvane";
+        if (environment("HOME") is { } home && home.StartsWith('/'))
+            return home.TrimEnd('/') + "/.cache/zorvane";
+        return null;
+    }
+
+    public byte[]? Read(string name, string version)
+    {
+        string path = PathOf(name);
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
+            byte[] expected = Header(name, version, 0, 0);
+            var header = new byte[expected.Length];
+            if (stream.Length < header.Length || stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) != header.Length)
+                return null;
+            int fixedPart = expected.Length - 12;
+            if (!header.AsSpan(0, fixedPart).SequenceEqual(expected.AsSpan(0, fixedPart)))
+                return null;
+            long length = BinaryPrimitives.ReadInt64LittleEndian(header.AsSpan(fixedPart));
+            uint checksum = BinaryPrimitives.ReadUInt32LittleEndian(header.AsSpan(fixedPart + 8));
+            if (length < 0 || length != stream.Length - header.Length || length > Array.MaxLength)
+                return null;
+            var data = new byte[length];
+            if (stream.ReadAtLeast(data, data.Length, throwOnEndOfStream: false) != data.Length || Crc32C.Compute(data) != checksum)
+                return null;
+            Touch(path);
+            return data;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    public void Write(string name, string version, ReadOnlySpan<byte> data)
+    {
+        string path = PathOf(name);
+        string temporary = $"{path}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                stream.Write(Header(name, version, data.Length, Crc32C.Compute(data)));
+                stream.Write(data);
+            }
+            File.Move(temporary, path, overwrite: true);
+            Touch(path);
+            Evict();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temporary);
+            if (Interlocked.Increment(ref writeFailures) == 1)
+                log?.Write($"generated art and sounds are not kept for the next start ({Folder}): {e.Message}");
+        }
+    }
+
+    /// <summary>Deletes the files used longest ago until the folder holds at most <see cref="Capacity"/> bytes.</summary>
+    private void Evict()
+    {
+        var files = new DirectoryInfo(Folder).GetFiles("*" + Extension);
+        long total = files.Sum(f => f.Length);
+        foreach (FileInfo file in files.OrderBy(f => f.LastWriteTimeUtc))
+        {
+            if (total <= Capacity)
+                break;
+            if (TryDelete(file.FullName))
+                total -= file.Length;
+        }
+    }
+
+    private string PathOf(string name)
+    {
+        if (name.Length == 0 || !name.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '_'))
+            throw new ArgumentException($"not a cache entry name: \"{name}\"", nameof(name));
+        return Path.Combine(Folder, name + Extension);
+    }
+
+    /// <summary>Magic, format, the name and version, then the data's length and checksum (12 bytes).</summary>
+    private static byte[] Header(string name, string version, long length, uint checksum)
+    {
+        byte[] key = Encoding.UTF8.GetBytes(name + "\n" + version);
+        var header = new byte[Magic.Length + 8 + key.Length + 12];
+        Magic.CopyTo(header, 0);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(Magic.Length), Format);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(Magic.Length + 4), key.Length);
+        key.CopyTo(header, Magic.Length + 8);
+        BinaryPrimitives.WriteInt64LittleEndian(header.AsSpan(header.Length - 12), length);
+        BinaryPrimitives.WriteUInt32LittleEndian(header.AsSpan(header.Length - 4), checksum);
+        return header;
+    }
+
+    // The last write time is the last use, so eviction removes what was used longest ago.
+    private void Touch(string path)
+    {
+        try
+        {
+            File.SetLastWriteTimeUtc(path, clock.GetUtcNow().UtcDateTime);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A read-only cache still serves its files.
+        }
+    }
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+}
