@@ -44,38 +44,19 @@ public static partial class DesktopContentScale
 
     private static string? ResourceString(string? display)
     {
-        if (string.IsNullOrEmpty(display))
+        IntPtr handle = DisplayProbe.Connect(display);
+        if (handle == IntPtr.Zero)
             return null;
         try
         {
-            IntPtr handle = XOpenDisplay(display);
-            if (handle == IntPtr.Zero)
-                return null;
-            try
-            {
-                return Marshal.PtrToStringUTF8(XResourceManagerString(handle));
-            }
-            finally
-            {
-                _ = XCloseDisplay(handle);
-            }
+            return Marshal.PtrToStringUTF8(XResourceManagerString(handle));
         }
-        catch (DllNotFoundException)
+        finally
         {
-            return null;
-        }
-        catch (EntryPointNotFoundException)
-        {
-            return null;
+            DisplayProbe.Close(handle);
         }
     }
 
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string name);
-
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XResourceManagerString(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }

@@ -40,7 +40,8 @@ public static partial class DisplayProbe
         return handle == IntPtr.Zero ? null : new Connection(handle);
     }
 
-    private static IntPtr Connect(string? display)
+    /// <summary>A connection to the named X display, or zero when unset, unreachable, or libX11 is missing; close it with <see cref="Close"/>.</summary>
+    internal static IntPtr Connect(string? display)
     {
         if (string.IsNullOrEmpty(display))
             return IntPtr.Zero;
@@ -57,6 +58,8 @@ public static partial class DisplayProbe
             return IntPtr.Zero;
         }
     }
+
+    internal static void Close(IntPtr handle) => _ = XCloseDisplay(handle);
 
     private sealed class Connection(IntPtr handle) : IDisposable
     {
@@ -76,25 +79,19 @@ public static partial class DisplayProbe
     /// </summary>
     public static (int Width, int Height)? ScreenSize(string? display)
     {
-        if (string.IsNullOrEmpty(display) || !OperatingSystem.IsLinux())
+        if (!OperatingSystem.IsLinux())
+            return null;
+        IntPtr handle = Connect(display);
+        if (handle == IntPtr.Zero)
             return null;
         try
         {
-            IntPtr handle = XOpenDisplay(display);
-            if (handle == IntPtr.Zero)
-                return null;
             int screen = XDefaultScreen(handle);
-            var size = (XDisplayWidth(handle, screen), XDisplayHeight(handle, screen));
-            _ = XCloseDisplay(handle);
-            return size;
+            return (XDisplayWidth(handle, screen), XDisplayHeight(handle, screen));
         }
-        catch (DllNotFoundException)
+        finally
         {
-            return null;
-        }
-        catch (EntryPointNotFoundException)
-        {
-            return null;
+            Close(handle);
         }
     }
 
