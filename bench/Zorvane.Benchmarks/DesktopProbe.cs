@@ -15,7 +15,7 @@ internal static class DesktopProbe
 {
     private const int DefaultRuns = 5;
 
-    private static readonly SizeSpec[] Sizes =
+    private static readonly SizeCase[] Sizes =
     [
         new("as opened"),
         new("489x870", Size: (489, 870)),
@@ -55,10 +55,10 @@ internal static class DesktopProbe
 
         var sizes = new SizeRuns(launcher, screen, warmState, warmCache, Path.Combine(Path.GetTempPath(), "zorvane-bench-screens"));
         var figures = new List<SizeFigures>();
-        foreach (var spec in Sizes)
+        foreach (var sizeCase in Sizes)
         {
-            Progress($"CPU and memory, {spec.Name}");
-            figures.Add(sizes.Measure(spec, runs));
+            Progress($"CPU and memory, {sizeCase.Name}");
+            figures.Add(sizes.Measure(sizeCase, runs));
         }
         PrintSizes(output, figures);
 
@@ -134,7 +134,7 @@ internal static class DesktopProbe
         foreach (var size in figures)
         {
             Summary bareCpu = Summary.Of(size.BareCpu);
-            output.WriteLine($"{size.Spec.Name}: window {size.Window}" + (size.Screenshot is null ? "" : $", revealed screen in {size.Screenshot}"));
+            output.WriteLine($"{size.Case.Name}: window {size.Window}" + (size.Screenshot is null ? "" : $", revealed screen in {size.Screenshot}"));
             output.WriteLine();
             var table = new MarkdownTable("figure", "app", "bare window", "ratio");
             foreach (string stage in SizeRuns.Stages)
@@ -151,7 +151,7 @@ internal static class DesktopProbe
 
         output.WriteLine("Ratios at every size:");
         output.WriteLine();
-        var ratios = new MarkdownTable(["figure", .. figures.Select(f => $"{f.Spec.Name} ({f.Window})")]);
+        var ratios = new MarkdownTable(["figure", .. figures.Select(f => $"{f.Case.Name} ({f.Window})")]);
         foreach (string stage in SizeRuns.Stages)
             ratios.Add([$"CPU, {stage}", .. figures.Select(f => Summary.Of(f.AppCpu[stage]).RatioTo(Summary.Of(f.BareCpu)))]);
         ratios.Add(["peak resident memory", .. figures.Select(f => Summary.Of(f.AppMemory.Select(m => m.PeakMb)).RatioTo(Summary.Of(f.BareMemory.Select(m => m.PeakMb))))]);

@@ -5,12 +5,12 @@ using System.Numerics;
 namespace Zorvane.Benchmarks.Desktop;
 
 /// <summary>A window size to measure at: as the app opens, resized to a size, or full screen (F11).</summary>
-internal sealed record SizeSpec(string Name, (int Width, int Height)? Size = null, bool FullScreen = false);
+internal sealed record SizeCase(string Name, (int Width, int Height)? Size = null, bool FullScreen = false);
 
 /// <summary>The CPU and memory figures at one size, one entry per run.</summary>
-internal sealed class SizeFigures(SizeSpec spec)
+internal sealed class SizeFigures(SizeCase sizeCase)
 {
-    public SizeSpec Spec { get; } = spec;
+    public SizeCase Case { get; } = sizeCase;
     public WindowBox Window { get; set; }
     public Dictionary<string, List<double>> AppCpu { get; } = [];
     public List<double> BareCpu { get; } = [];
@@ -38,9 +38,9 @@ internal sealed class SizeRuns(Launcher launcher, (int Width, int Height) screen
     private const double MinimumTitleSeconds = 8;
     private readonly Dictionary<(int, int), RevealTimings> rehearsals = [];
 
-    public SizeFigures Measure(SizeSpec spec, int runs)
+    public SizeFigures Measure(SizeCase sizeCase, int runs)
     {
-        var figures = new SizeFigures(spec);
+        var figures = new SizeFigures(sizeCase);
         for (int run = 0; run < runs; run++)
         {
             try
@@ -50,7 +50,7 @@ internal sealed class SizeRuns(Launcher launcher, (int Width, int Height) screen
             catch (TimeoutException e)
             {
                 // One launch that fails to show its window is tried again, once.
-                Console.Error.WriteLine($"[bench] {figures.Spec.Name}: {e.Message}; trying again");
+                Console.Error.WriteLine($"[bench] {figures.Case.Name}: {e.Message}; trying again");
                 PlayApp(figures, takeScreenshot: run == 0);
             }
             using var bare = launcher.Bare(figures.Window.Width, figures.Window.Height);
@@ -69,12 +69,12 @@ internal sealed class SizeRuns(Launcher launcher, (int Width, int Height) screen
         WindowBox opened = Xdo.Geometry(window);
         Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
         // Once resized, the peak counts from here: what this size costs, not the opening size.
-        if (figures.Spec.Size is { } size)
+        if (figures.Case.Size is { } size)
         {
             ProcStats.ResetPeak(app.Pid);
             Xdo.Place(window, WindowBox.Centred(size.Width, size.Height, screen));
         }
-        else if (figures.Spec.FullScreen)
+        else if (figures.Case.FullScreen)
         {
             ProcStats.ResetPeak(app.Pid);
             Xdo.Key(opened, "F11");
@@ -95,7 +95,7 @@ internal sealed class SizeRuns(Launcher launcher, (int Width, int Height) screen
         Record(figures, RevealTimings.Revealed, ProcStats.CpuCores(app.Pid, RevealedSeconds));
 
         if (takeScreenshot)
-            figures.Screenshot = Screenshot(box, figures.Spec.Name);
+            figures.Screenshot = Screenshot(box, figures.Case.Name);
         figures.AppMemory.Add(ProcStats.Memory(app.Pid));
     }
 
