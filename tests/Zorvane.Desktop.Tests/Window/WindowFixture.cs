@@ -14,11 +14,16 @@ public sealed class WindowFixture : IDisposable
 {
     private readonly BlockingCollection<Action> work = [];
     private readonly Thread? thread;
+
+    // Held for the fixture's life: Xvfb resets itself when its last client leaves, and a window
+    // opened during that reset crashes raylib.
+    private readonly IDisposable? display;
     private DesktopSession? session;
 
     public WindowFixture()
     {
-        if (!DisplayProbe.CanOpen(Environment.GetEnvironmentVariable("DISPLAY")))
+        display = DisplayProbe.Hold(Environment.GetEnvironmentVariable);
+        if (display is null)
         {
             SkipReason = "no X display can be opened (DISPLAY is unset or unreachable): run the window tests under xvfb-run";
             return;
@@ -112,5 +117,6 @@ public sealed class WindowFixture : IDisposable
         work.CompleteAdding();
         thread.Join();
         work.Dispose();
+        display?.Dispose();
     }
 }
