@@ -20,6 +20,9 @@ public sealed class WindowFixture : IDisposable
     private readonly IDisposable? display;
     private DesktopSession? session;
 
+    /// <summary>The fixture whose window is open, if any: <see cref="OpenedSizeBeforeEachTestAttribute"/> reaches it.</summary>
+    internal static WindowFixture? Open { get; private set; }
+
     public WindowFixture()
     {
         display = DisplayProbe.Hold(Environment.GetEnvironmentVariable);
@@ -48,6 +51,7 @@ public sealed class WindowFixture : IDisposable
             OpenedSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             MonitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
         });
+        Open = this;
         Screenshots = Path.Combine(AppContext.BaseDirectory, "screenshots");
         Directory.CreateDirectory(Screenshots);
     }
@@ -109,10 +113,26 @@ public sealed class WindowFixture : IDisposable
             throw new AggregateException(failure);
     }
 
+    /// <summary>
+    /// Puts the window back at the size it opened with, if a test left it at another, and presents
+    /// one frame there: the back buffer takes a new size only at the next swap, so a test that
+    /// captured its first frame right after another test's resize would read a frame of the old size.
+    /// </summary>
+    internal void GiveBackOpenedSize() => Run(() =>
+    {
+        if (Raylib.GetRenderWidth() == OpenedSize.Width && Raylib.GetRenderHeight() == OpenedSize.Height)
+            return;
+        DesktopSession.Resize(OpenedSize.Width, OpenedSize.Height);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+    });
+
     public void Dispose()
     {
         if (thread is null)
             return;
+        Open = null;
         Run(() => session?.Dispose());
         work.CompleteAdding();
         thread.Join();
