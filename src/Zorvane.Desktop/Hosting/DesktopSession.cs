@@ -3,6 +3,7 @@ using Zorvane.Desktop.Advertising;
 using Zorvane.Desktop.Audio;
 using Zorvane.Desktop.Input;
 using Zorvane.Desktop.Rendering;
+using Zorvane.Desktop.Rendering.Presenting;
 using Zorvane.Desktop.Sharing;
 using Zorvane.Desktop.Text;
 using Zorvane.Platform.Hosting;
@@ -16,8 +17,9 @@ namespace Zorvane.Desktop.Hosting;
 /// <summary>
 /// The open window and everything that draws into it or reads from it, running one scene at a time.
 /// A frame: measure the previous frame, fit the canvas into the window, run the scene's frame
-/// through the <see cref="FrameLoop"/> with the window's input, draw its draw list. One session per
-/// process, used on the thread that opened it.
+/// through the <see cref="FrameLoop"/> with the window's input, draw what changed of its draw list
+/// and show it, wait for the frame's time. A minimised or hidden window is not drawn. One session
+/// per process, used on the thread that opened it.
 /// </summary>
 public sealed class DesktopSession : IDisposable
 {
@@ -32,6 +34,8 @@ public sealed class DesktopSession : IDisposable
     private readonly FrameLoop loop;
     private readonly FrameTimer timer = new();
     private readonly RaylibClipboard clipboard = new();
+    private readonly FramePacer pacer = new();
+    private readonly WindowPresenter? presenter;
     private WindowPictures? pictures;
     private ScreenInfo screen = new(1, 1);
     private CanvasPolicy policy;
@@ -46,6 +50,8 @@ public sealed class DesktopSession : IDisposable
         ContentScale = contentScale;
         this.text = text;
         Renderer = new SceneRenderer(log, text);
+        presenter = WindowPresenter.TryCreate();
+        Renderer.KeepsFrame = presenter is not null;
         this.audio = audio;
         input = new DesktopInput(new RaylibInput(), XInputPointer.TryOpen(environment("DISPLAY"), log));
         windowInput = new WindowInput(input);
@@ -125,6 +131,8 @@ public sealed class DesktopSession : IDisposable
         pictures = new WindowPictures(environment ?? this.environment);
         Runtime = DesktopServices.Create(screen, log, audio, clipboard, pictures, environment ?? this.environment, SettingKinds, ads);
         Scene = compose(Runtime);
+        // What the window holds belongs to the previous scene: the new one is drawn whole.
+        Renderer.ForgetScene();
         Ended = false;
         ExitCode = 0;
     }
@@ -135,28 +143,69 @@ public sealed class DesktopSession : IDisposable
     /// <summary>Holds or releases a key from the next frame on (the arrows are the virtual buttons "Up" and "Down").</summary>
     public void HoldKey(Key key, bool held) => input.Hold(key, held);
 
-    /// <summary>Runs one frame; with <paramref name="capture"/>, returns what it drew.</summary>
+    /// <summary>Runs one frame; with <paramref name="capture"/>, returns what it drew (null when the window is not shown).</summary>
     public FrameCapture? RunFrame(bool capture = false)
     {
         bool quitRequested = RunSceneFrame();
+        FrameCapture? frame = null;
+        if (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden())
+        {
+            // Nothing to see: no drawing, and what the window held is gone by the time it shows again.
+            Renderer.ForgetFrame();
+        }
+        else
+        {
+            frame = DrawFrame(capture);
+        }
+        pacer.Wait(appliedFrameRate);
+        Raylib.PollInputEvents();
+        EndFrame(quitRequested);
+        return frame;
+    }
 
+    // Draws what changed and shows the frame: without a swap when the window keeps its frame.
+    private FrameCapture? DrawFrame(bool capture)
+    {
+        var (width, height) = (windowInput.Canvas.WindowWidth, windowInput.Canvas.WindowHeight);
+        bool swap = presenter is null || presenter.MustSwap(width, height);
+        // A frame that is swapped may land in a back buffer of another size or with other contents:
+        // it is drawn whole.
+        if (swap)
+            Renderer.ForgetFrame();
         Raylib.BeginDrawing();
         // The card is opaque and covers the window: the scene runs on underneath but needs no drawing.
-        if (advertising is not { IsShowing: true })
+        bool card = advertising is { IsShowing: true };
+        if (!card)
         {
             Renderer.Render(Scene!.DrawList, windowInput.Canvas);
             pictures!.SceneDrawn(FrameCapture.FromScreen);
         }
         advertising?.Draw(text, windowInput.Canvas);
+        // The card drew over the scene's frame: the scene is drawn whole once it is gone.
+        if (card || advertising is { IsShowing: true })
+            Renderer.ForgetFrame();
         FrameCapture? frame = capture ? FrameCapture.FromScreen() : null;
-        Raylib.EndDrawing();
-
-        EndFrame(quitRequested);
+        Rlgl.DrawRenderBatchActive();
+        if (swap)
+        {
+            // After a swap the back buffer's contents are undefined: the next frame is drawn whole.
+            Raylib.SwapScreenBuffer();
+            Renderer.ForgetFrame();
+        }
+        else
+        {
+            presenter!.Present(width, height);
+        }
         return frame;
     }
 
     /// <summary>Runs one frame without drawing it, so without waiting for the frame's time: to fast-forward a scene.</summary>
-    public void RunFrameWithoutDrawing() => EndFrame(RunSceneFrame());
+    public void RunFrameWithoutDrawing()
+    {
+        EndFrame(RunSceneFrame());
+        // What changed in this frame is not tracked: the next frame drawn is drawn whole.
+        Renderer.ForgetFrame();
+    }
 
     // The frame up to drawing: the window's size, pacing and full screen key around the frame loop.
     // True when the app asked to quit.
@@ -215,7 +264,6 @@ public sealed class DesktopSession : IDisposable
         if (rate == appliedFrameRate)
             return;
         appliedFrameRate = rate;
-        Raylib.SetTargetFPS(rate);
     }
 
     public void Dispose()

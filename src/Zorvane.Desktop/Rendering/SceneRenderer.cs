@@ -1,5 +1,7 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Zorvane.Desktop.Hosting;
+using Zorvane.Desktop.Rendering.Damage;
 using Zorvane.Desktop.Rendering.Drawers;
 using Zorvane.Desktop.Rendering.Shaders;
 using Zorvane.Desktop.Rendering.Textures;
@@ -15,6 +17,8 @@ namespace Zorvane.Desktop.Rendering;
 /// Draws a frame's draw list: for each camera by depth, its background and the world items in
 /// order (sprites, particles, meshes); then the canvas widgets, the GUI text areas and the overlays.
 /// The canvas is drawn at its own size and, when that differs from the window's, scaled to fit it.
+/// When the window keeps its last frame (<see cref="KeepsFrame"/>), only the rectangles that changed
+/// are drawn again, each under a scissor; the rest of the frame is left as it was.
 /// Every call needs the window's GL context, on the thread that opened it.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -29,6 +33,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly WorldCache worldCache;
     private readonly CanvasDrawer canvas;
     private readonly OverlayCanvas overlayCanvas;
+    private readonly FrameDamage damage = new();
+    private bool keepsFrame;
+    private bool cachedWorldLastFrame = true;
 
     public SceneRenderer(ILog log, TextRasterizer text)
     {
@@ -56,22 +63,109 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Keep a still world in a texture and draw it from there (on by default).</summary>
     public bool CachesWorld { get; set; } = true;
 
+    /// <summary>
+    /// Whether the window's back buffer still holds the last frame drawn when the next begins, so
+    /// a frame need only redraw what changed. Off by default: every frame is drawn whole.
+    /// </summary>
+    public bool KeepsFrame
+    {
+        get => keepsFrame;
+        set
+        {
+            keepsFrame = value;
+            damage.Invalidate();
+        }
+    }
+
     /// <summary>Whether the last frame's world was copied from the cache rather than drawn.</summary>
     public bool WorldFromCache => worldCache.LastFromCache;
 
     /// <summary>Sprites the last camera left out because opaque sprites in front hid them.</summary>
     public int HiddenSprites => world.HiddenSprites;
 
-    /// <summary>Draws the frame between raylib's BeginDrawing and EndDrawing.</summary>
+    /// <summary>Canvas pixels the last frame drew (counting overlaps once per rectangle).</summary>
+    public long DrawnPixels { get; private set; }
+
+    /// <summary>Frames rendered so far.</summary>
+    public int FramesRendered { get; private set; }
+
+    /// <summary>The next frame is drawn whole: the window's contents are no longer the last frame's.</summary>
+    public void ForgetFrame() => damage.Invalidate();
+
+    /// <summary>A new scene follows: nothing drawn or cached for the last one is reused.</summary>
+    public void ForgetScene()
+    {
+        damage.Invalidate();
+        worldCache.Forget();
+    }
+
+    /// <summary>Draws the frame, or what changed of it, between raylib's BeginDrawing and the present.</summary>
     public void Render(DrawList list, Letterbox fit)
     {
+        FramesRendered++;
         int width = fit.CanvasWidth;
         int height = fit.CanvasHeight;
         bool offscreen = !fit.IsIdentity || NeedsFrameSoFar(list);
         state.Reset();
+        ReadOnlySpan<CanvasRect> rects = Damaged(list, width, height, offscreen);
+        DrawnPixels = 0;
+        foreach (CanvasRect r in rects)
+            DrawnPixels += r.Area;
         Rlgl.DisableBackfaceCulling();
         surfaces.Begin(width, height, offscreen);
+        // The cache follows the world even in a frame that draws nothing.
+        if (CachesWorld)
+            worldCache.Update(list, width, height, surfaces);
+        else
+            worldCache.Forget();
+        if (rects.IsEmpty)
+        {
+            textures.EndFrame();
+            return;
+        }
+        if (damage.IsFull || offscreen || !keepsFrame)
+        {
+            DrawCanvas(list, width, height);
+        }
+        else
+        {
+            foreach (CanvasRect r in rects)
+            {
+                state.Clip(r);
+                DrawCanvas(list, width, height);
+            }
+            state.Clip(null);
+        }
 
+        if (surfaces.End() is Texture2D frame)
+            Present(frame, fit, MarginColor(list));
+        state.Reset();
+        textures.EndFrame();
+    }
+
+    // The rectangles to draw this frame: what changed when the window keeps its frame, else all of it.
+    private ReadOnlySpan<CanvasRect> Damaged(DrawList list, int width, int height, bool offscreen)
+    {
+        // A frame drawn over the last without a clear, or drawn off screen and scaled, is drawn whole.
+        bool partial = keepsFrame && !offscreen && Overlays.Count == 0
+            && (list.Cameras.Count == 0 || list.Cameras[0].ClearsBackground) && CachesWorld == cachedWorldLastFrame;
+        cachedWorldLastFrame = CachesWorld;
+        if (!partial)
+            damage.Invalidate();
+        damage.Begin(width, height);
+        if (partial)
+        {
+            foreach (Camera camera in list.Cameras)
+                world.Measure(list, camera, width, height, Shaders, damage);
+            canvas.Measure(list.Ui, list.Gui, height, damage);
+        }
+        damage.Finish();
+        return CollectionsMarshal.AsSpan(damage.Rects);
+    }
+
+    // Everything the frame shows, inside the current clip.
+    private void DrawCanvas(DrawList list, int width, int height)
+    {
         if (list.Cameras.Count == 0)
             Raylib.ClearBackground(Color.Black);
         if (CachesWorld)
@@ -80,7 +174,6 @@ public sealed class SceneRenderer : IDisposable
         }
         else
         {
-            worldCache.Forget();
             foreach (Camera camera in list.Cameras)
                 world.Draw(list, camera, width, height, surfaces);
         }
@@ -90,11 +183,6 @@ public sealed class SceneRenderer : IDisposable
         canvas.DrawGui(list.Gui);
         foreach (IOverlay overlay in Overlays)
             overlay.Draw(overlayCanvas);
-
-        if (surfaces.End() is Texture2D frame)
-            Present(frame, fit, MarginColor(list));
-        state.Reset();
-        textures.EndFrame();
     }
 
     /// <summary>The colour around a scaled canvas: the first camera's background, the scene's darkest.</summary>

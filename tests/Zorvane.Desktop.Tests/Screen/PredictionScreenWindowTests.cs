@@ -41,6 +41,9 @@ public sealed class PredictionScreenWindowTests(WindowFixture window) : IDisposa
     {
         if (Directory.Exists(state))
             Directory.Delete(state, recursive: true);
+        // The window tests that follow expect the size the window opened with.
+        if (window.SkipReason is null)
+            window.Run(_ => DesktopSession.Resize(window.OpenedSize.Width, window.OpenedSize.Height));
     }
 
     [Theory]

@@ -84,4 +84,34 @@ public sealed class OcclusionWindowTests(WindowFixture window)
         Assert.Equal(0, none);
         Assert.InRange(LargestDifference(culled, full), 0, 2);
     }
+
+    [Theory]
+    [InlineData(12f, 0)]
+    [InlineData(8f, 1)]
+    public void An_opaque_sprite_over_the_whole_view_replaces_the_background(float size, int backgroundShows)
+    {
+        // The frame before leaves other colours behind: the background must not show through.
+        FrameCapture frame = window.Run(s =>
+        {
+            foreach (var (background, panel) in new[] { ((byte)200, (byte)30), ((byte)10, (byte)90) })
+            {
+                s.Start(runtime =>
+                {
+                    Scene scene = TestScenes.Empty(runtime, new Color(background / 255f, 0.2f, 0.2f, 1f));
+                    scene.CreateObject("Panel").AddComponent<SpriteRenderer>().Sprite =
+                        new Sprite(TestScenes.Solid(4, 4, panel, 120, 60), new Vector2(size * 2f, size));
+                    return scene;
+                }, CanvasPolicy.Live);
+                s.FixedFrameSeconds = 0f;
+                s.RunFrame();
+            }
+            return s.RunFrame(capture: true)!;
+        });
+
+        int notPanel = frame.CountDifferentFrom((90, 120, 60), tolerance: 0);
+        if (backgroundShows == 0)
+            Assert.Equal(0, notPanel);
+        else
+            Assert.True(notPanel > 0, "a panel smaller than the view leaves the background around it");
+    }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Raylib_cs;
+using Zorvane.Desktop.Rendering.Damage;
 using Zorvane.Desktop.Rendering.Textures;
 using Zorvane.Desktop.Text;
 using Zorvane.Platform.Gui;
@@ -67,12 +69,45 @@ internal sealed class CanvasDrawer(TextureCache textures, LabelTextures labels, 
                 LineSpacing: 1.2f,
                 Vertical: TextVerticalAlignment.Top);
             // The area's text is cut off at its edges.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor((int)area.Rect.X, (int)bottom, (int)MathF.Ceiling(area.Rect.Width), (int)MathF.Ceiling(area.Rect.Height));
+            state.ClipWithin(new CanvasRect((int)area.Rect.X, (int)bottom,
+                (int)area.Rect.X + (int)MathF.Ceiling(area.Rect.Width), (int)bottom + (int)MathF.Ceiling(area.Rect.Height)));
             DrawText(request, area.Rect.X + GuiPadding, bottom + area.Rect.Height - GuiPadding, ZColor.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableScissorTest();
+            state.RestoreClip();
+        }
+    }
+
+    /// <summary>Marks each widget and GUI area as it would be drawn, over the pixels it covers.</summary>
+    public void Measure(IReadOnlyList<UiElement> widgets, IReadOnlyList<GuiTextArea> areas, int height, FrameDamage damage)
+    {
+        for (int i = 0; i < widgets.Count; i++)
+        {
+            UiElement element = widgets[i];
+            var (x, y, w, h) = element.ScreenBox;
+            if (ColorBytes.IsInvisible(element.Color.A))
+            {
+                damage.Add(new DamageMark(element, default));
+                continue;
+            }
+            switch (element)
+            {
+                case Label label:
+                    damage.Add(MeasureText(element, TextRequest.ForLabel(label), x, y + h, label.Color, label.ShadowStrength));
+                    break;
+                case Image image:
+                    bool shows = !(image.Bitmap is Bitmap b && textures.Get(b).Visible.IsEmpty) && w > 0f && h > 0f;
+                    damage.Add(new DamageMark(element, shows ? CanvasRect.Around(x, y, x + w, y + h) : default, image.Bitmap, image.Bitmap?.Version ?? 0,
+                        new Matrix4x4(x, y, w, h, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0), Tint: DamageMark.Pack(image.Color.ToRaylib())));
+                    break;
+                default:
+                    damage.Add(new DamageMark(element, default));
+                    break;
+            }
+        }
+        foreach (GuiTextArea area in areas)
+        {
+            float bottom = height - area.Rect.Y - area.Rect.Height;
+            damage.Add(new DamageMark(area, CanvasRect.Around(area.Rect.X, bottom, area.Rect.X + area.Rect.Width, bottom + area.Rect.Height), area.Text,
+                Geometry: new Matrix4x4(area.Rect.X, area.Rect.Y, area.Rect.Width, area.Rect.Height, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0)));
         }
     }
 
@@ -112,9 +147,37 @@ internal sealed class CanvasDrawer(TextureCache textures, LabelTextures labels, 
         state.Use(Blend.Alpha);
         float boxLeft = MathF.Round(left);
         float boxTop = MathF.Round(top);
-        if (texture.Shadow is LabelTexture shadow && !ColorBytes.IsInvisible(color.A * shadowStrength))
-            DrawMask(shadow, boxLeft, boxTop, ShadowColor.WithAlpha(color.A * shadowStrength));
+        if (ShadowShows(texture, color, shadowStrength))
+            DrawMask(texture.Shadow!, boxLeft, boxTop, ShadowColor.WithAlpha(color.A * shadowStrength));
         DrawMask(texture, boxLeft, boxTop, color);
+    }
+
+    // What DrawText draws, and where.
+    private DamageMark MeasureText(UiElement element, in TextRequest request, float left, float top, ZColor color, float shadowStrength)
+    {
+        LabelTexture? texture = labels.Get(request, shadowed: shadowStrength > 0f);
+        if (texture is null)
+            return new DamageMark(element, default);
+        float boxLeft = MathF.Round(left);
+        float boxTop = MathF.Round(top);
+        CanvasRect bounds = MaskRect(texture, boxLeft, boxTop);
+        uint shadowTint = 0;
+        if (ShadowShows(texture, color, shadowStrength))
+        {
+            bounds = bounds.Union(MaskRect(texture.Shadow!, boxLeft, boxTop));
+            shadowTint = DamageMark.Pack(ShadowColor.WithAlpha(color.A * shadowStrength).ToRaylib());
+        }
+        return new DamageMark(element, bounds, texture, Geometry: new Matrix4x4(boxLeft, boxTop, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0),
+            Tint: DamageMark.Pack(color.ToRaylib()), Detail: shadowTint);
+    }
+
+    private static bool ShadowShows(LabelTexture texture, ZColor color, float shadowStrength) =>
+        texture.Shadow is not null && !ColorBytes.IsInvisible(color.A * shadowStrength);
+
+    private static CanvasRect MaskRect(LabelTexture mask, float boxLeft, float boxTop)
+    {
+        float bottom = boxTop - mask.OffsetY - mask.Height;
+        return CanvasRect.Around(boxLeft + mask.OffsetX, bottom, boxLeft + mask.OffsetX + mask.Width, bottom + mask.Height);
     }
 
     private static void DrawMask(LabelTexture mask, float boxLeft, float boxTop, ZColor color) =>

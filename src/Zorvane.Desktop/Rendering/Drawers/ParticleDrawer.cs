@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvane.Desktop.Rendering.Damage;
 using Zorvane.Desktop.Rendering.Textures;
 using Zorvane.Desktop.Rendering.World;
 using Zorvane.Platform.Rendering;
@@ -34,6 +35,21 @@ internal sealed class ParticleDrawer(TextureCache textures, DrawState state)
             var ax = new Vector2(cos, sin) * half;
             var ay = new Vector2(-sin, cos) * half;
             Quads.Draw(id, center - ax + ay, center - ax - ay, center + ax - ay, center + ax + ay, UvRect.Full, color.ToRaylib());
+        }
+    }
+
+    /// <summary>Damages the canvas pixels each particle drawn this frame covers, turned any way.</summary>
+    public static void Measure(ParticleEmitter emitter, in WorldView view, int width, int height, FrameDamage damage)
+    {
+        foreach (ref readonly Particle p in emitter.Particles)
+        {
+            float half = emitter.SizeOf(p) * 0.5f;
+            if (ColorBytes.IsInvisible(emitter.ColorOf(p).A) || !(half > 0f))
+                continue;
+            float reach = half * 1.5f;
+            var r = new WorldRect(p.Position.X - reach, p.Position.Y - reach, p.Position.X + reach, p.Position.Y + reach);
+            if (view.Overlaps(r.MinX, r.MinY, r.MaxX, r.MaxY))
+                damage.AddMoving(WorldPass.ToCanvas(r, view, width, height));
         }
     }
 

@@ -2,9 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Zorvane.Desktop.Rendering.Shaders;
 using Zorvane.Platform.Rendering;
-using Zorvane.Platform.Scenes;
 using Material = Zorvane.Platform.Rendering.Material;
-using Mesh = Zorvane.Platform.Rendering.Mesh;
 using ZColor = Zorvane.Platform.Maths.Color;
 
 namespace Zorvane.Desktop.Rendering.World;
@@ -20,50 +18,62 @@ internal sealed class WorldCache(WorldPass world, ShaderLibrary shaders) : IDisp
 {
     private RenderTexture2D texture;
     private ViewKey[] views = [];
-    private ItemKey[] items = [];
+    private WorldItemKey[] items = [];
     private int viewCount = -1;
     private int itemCount;
     private int width;
     private int height;
     private bool valid;
 
+    // Whether this frame's world is copied from the cache rather than drawn.
+    private bool copies;
+
     /// <summary>Whether the last frame's world was copied from the cache rather than drawn.</summary>
     public bool LastFromCache { get; private set; }
 
-    /// <summary>Draws every camera's world, from the cache when it still holds it.</summary>
-    public void Draw(DrawList list, int canvasWidth, int canvasHeight, FrameSurfaces surfaces)
+    /// <summary>
+    /// Decides, once a frame, whether the world is drawn or copied from the cache, and fills the
+    /// cache when the world has just become still. Call before any clip is set.
+    /// </summary>
+    public void Update(DrawList list, int canvasWidth, int canvasHeight, FrameSurfaces surfaces)
     {
         LastFromCache = false;
+        copies = false;
         if (!Cacheable(list))
         {
             Forget();
-            DrawWorld(list, canvasWidth, canvasHeight, surfaces);
             return;
         }
         if (!Remember(list, canvasWidth, canvasHeight))
         {
             valid = false;
-            DrawWorld(list, canvasWidth, canvasHeight, surfaces);
             return;
         }
+        copies = true;
         if (valid)
         {
             LastFromCache = true;
+            return;
         }
+        FrameSurfaces.Ensure(ref texture, canvasWidth, canvasHeight);
+        // Copied pixel for pixel, so point sampling gives the same and costs less in software.
+        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Point);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(texture);
+        DrawWorld(list, canvasWidth, canvasHeight, surfaces);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndTextureMode();
+        surfaces.Resume();
+        valid = true;
+    }
+
+    /// <summary>Draws every camera's world as <see cref="Update"/> decided this frame.</summary>
+    public void Draw(DrawList list, int canvasWidth, int canvasHeight, FrameSurfaces surfaces)
+    {
+        if (copies)
+            surfaces.CopyOpaque(texture.Texture, canvasWidth, canvasHeight);
         else
-        {
-            FrameSurfaces.Ensure(ref texture, canvasWidth, canvasHeight);
-            // Copied pixel for pixel, so point sampling gives the same and costs less in software.
-            Raylib.SetTextureFilter(texture.Texture, TextureFilter.Point);
-            Rlgl.DrawRenderBatchActive();
-            Raylib.BeginTextureMode(texture);
             DrawWorld(list, canvasWidth, canvasHeight, surfaces);
-            Rlgl.DrawRenderBatchActive();
-            Raylib.EndTextureMode();
-            surfaces.Resume();
-            valid = true;
-        }
-        surfaces.CopyOpaque(texture.Texture, canvasWidth, canvasHeight);
     }
 
     private void DrawWorld(DrawList list, int canvasWidth, int canvasHeight, FrameSurfaces surfaces)
@@ -76,6 +86,7 @@ internal sealed class WorldCache(WorldPass world, ShaderLibrary shaders) : IDisp
     public void Forget()
     {
         LastFromCache = false;
+        copies = false;
         valid = false;
         viewCount = -1;
     }
@@ -126,39 +137,11 @@ internal sealed class WorldCache(WorldPass world, ShaderLibrary shaders) : IDisp
         }
         for (int i = 0; i < itemCount; i++)
         {
-            ItemKey key = KeyOf(list.World[i].Renderer);
+            WorldItemKey key = WorldItemKey.Of(list.World[i].Renderer, shaders);
             same &= key == items[i];
             items[i] = key;
         }
         return same;
-    }
-
-    private ItemKey KeyOf(Component renderer)
-    {
-        Matrix4x4 world = renderer.Transform.LocalToWorld;
-        switch (renderer)
-        {
-            case SpriteRenderer sprite:
-                return new ItemKey(renderer, sprite.Sprite, sprite.Sprite?.Texture.Version ?? 0, null, 0, 0, null, world, sprite.Color, false);
-            case MeshRenderer mesh:
-            {
-                Mesh? shape = renderer.SceneObject.GetComponent<MeshFilter>()?.SharedMesh;
-                Material? material = mesh.SharedMaterial;
-                ShaderDefinition? definition = material is null ? null : shaders.Find(material.Shader);
-                // Swapping a material's bitmap bumps its version; a bitmap's own version only grows.
-                int bitmaps = 0;
-                if (material is not null && definition is not null)
-                {
-                    IReadOnlyList<string> names = definition.TextureProperties;
-                    for (int t = 0; t < names.Count; t++)
-                        bitmaps += material.GetTexture(names[t])?.Version ?? 0;
-                }
-                return new ItemKey(renderer, shape, shape?.Version ?? 0, material, material?.Version ?? 0, bitmaps, definition,
-                    world, material?.Color ?? default, mesh.TwoSided);
-            }
-            default:
-                return new ItemKey(renderer, null, 0, null, 0, 0, null, world, default, false);
-        }
     }
 
     public void Dispose()
@@ -169,9 +152,4 @@ internal sealed class WorldCache(WorldPass world, ShaderLibrary shaders) : IDisp
     }
 
     private readonly record struct ViewKey(Camera Camera, Vector3 Position, float Size, ZColor Background, bool Clears);
-
-    /// <summary>A sprite's or mesh's asset and version, its material, and where and in what colour it is drawn.</summary>
-    private readonly record struct ItemKey(
-        Component Renderer, object? Asset, int AssetVersion, Material? Material, int MaterialVersion, int BitmapVersions,
-        ShaderDefinition? Shader, Matrix4x4 World, ZColor Color, bool TwoSided);
 }

@@ -1,13 +1,18 @@
+using System.Numerics;
 using Raylib_cs;
+using Zorvane.Desktop.Rendering.Damage;
 using Zorvane.Desktop.Rendering.Drawers;
+using Zorvane.Desktop.Rendering.Shaders;
 using Zorvane.Platform.Rendering;
+using Zorvane.Platform.Scenes;
 
 namespace Zorvane.Desktop.Rendering.World;
 
 /// <summary>
 /// One camera's view of the world: its background, then the world items in draw order. Sprites
-/// hidden behind opaque sprites drawn after them are left out, wholly or in part: in a software
-/// renderer every pixel drawn costs, and the frame comes out the same.
+/// hidden behind opaque sprites drawn after them are left out, wholly or in part, and so is the
+/// background under an opaque sprite over the whole view: in a software renderer every pixel drawn
+/// costs, and the frame comes out the same.
 /// </summary>
 internal sealed class WorldPass(SpriteDrawer sprites, ParticleDrawer particles, MeshDrawer meshes)
 {
@@ -28,7 +33,8 @@ internal sealed class WorldPass(SpriteDrawer sprites, ParticleDrawer particles, 
         IReadOnlyList<WorldItem> items = list.World;
         Prepare(items, view, viewRect);
 
-        if (camera.ClearsBackground)
+        // An opaque sprite over the whole view overwrites every pixel the clear would.
+        if (camera.ClearsBackground && !HidesView(viewRect))
         {
             Rlgl.DrawRenderBatchActive();
             Raylib.ClearBackground(camera.BackgroundColor.WithAlpha(1f).ToRaylib());
@@ -54,6 +60,65 @@ internal sealed class WorldPass(SpriteDrawer sprites, ParticleDrawer particles, 
         }
         Rlgl.DrawRenderBatchActive();
     }
+
+    /// <summary>
+    /// Marks what this camera's pass would draw: its view, each sprite as its visible pieces, each
+    /// mesh over the whole canvas; particles damage where they are.
+    /// </summary>
+    public void Measure(DrawList list, Camera camera, int width, int height, ShaderLibrary shaders, FrameDamage damage)
+    {
+        var view = WorldView.Of(camera, width, height);
+        IReadOnlyList<WorldItem> items = list.World;
+        Prepare(items, view, new WorldRect(view.Left, view.Bottom, view.Right, view.Top));
+        var whole = new CanvasRect(0, 0, width, height);
+        damage.Add(new DamageMark(camera, whole, Geometry: new Matrix4x4(
+            view.Center.X, view.Center.Y, view.Center.Z, view.HalfWidth, view.HalfHeight, camera.ClearsBackground ? 1f : 0f, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0),
+            Tint: DamageMark.Pack(camera.BackgroundColor.WithAlpha(1f).ToRaylib())));
+        for (int i = 0; i < items.Count; i++)
+        {
+            Component renderer = items[i].Renderer;
+            switch (renderer)
+            {
+                case SpriteRenderer sprite when pieceCount[i] != 0:
+                {
+                    SpriteQuad q = quads[i];
+                    WorldRect shown = q.Bounds;
+                    if (pieceCount[i] > 0)
+                    {
+                        shown = pieces[pieceStart[i]];
+                        for (int p = 1; p < pieceCount[i]; p++)
+                            shown = Union(shown, pieces[pieceStart[i] + p]);
+                    }
+                    damage.Add(new DamageMark(renderer, ToCanvas(shown, view, width, height), sprite.Sprite?.Texture, sprite.Sprite?.Texture.Version ?? 0,
+                        new Matrix4x4(q.TopLeft.X, q.TopLeft.Y, q.BottomLeft.X, q.BottomLeft.Y, q.BottomRight.X, q.BottomRight.Y, q.TopRight.X, q.TopRight.Y,
+                            q.Uv.U0, q.Uv.V0, q.Uv.U1, q.Uv.V1, 0, 0, 0, 0),
+                        Tint: DamageMark.Pack(q.Tint), Detail: q.Texture.Texture.Id));
+                    break;
+                }
+                case ParticleEmitter emitter:
+                    damage.Add(new DamageMark(renderer, default));
+                    ParticleDrawer.Measure(emitter, view, width, height, damage);
+                    break;
+                case MeshRenderer:
+                    damage.Add(new DamageMark(renderer, whole, Item: WorldItemKey.Of(renderer, shaders)));
+                    break;
+                default:
+                    damage.Add(new DamageMark(renderer, default));
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The canvas pixels a world rectangle covers in the view.</summary>
+    public static CanvasRect ToCanvas(in WorldRect r, in WorldView view, int width, int height)
+    {
+        Vector2 a = view.ToCanvas(new Vector3(r.MinX, r.MinY, 0f), width, height);
+        Vector2 b = view.ToCanvas(new Vector3(r.MaxX, r.MaxY, 0f), width, height);
+        return CanvasRect.Around(a.X, a.Y, b.X, b.Y);
+    }
+
+    private static WorldRect Union(in WorldRect a, in WorldRect b) =>
+        new(MathF.Min(a.MinX, b.MinX), MathF.Min(a.MinY, b.MinY), MathF.Max(a.MaxX, b.MaxX), MathF.Max(a.MaxY, b.MaxY));
 
     // Back to front: each sprite keeps what the opaque sprites after it leave uncovered. A piece count
     // of -1 draws the quad whole (it is turned, so cannot be cut), 0 not at all.
@@ -94,6 +159,16 @@ internal sealed class WorldPass(SpriteDrawer sprites, ParticleDrawer particles, 
             if (!quad.Hides.IsEmpty)
                 hiders.Add(quad.Hides);
         }
+    }
+
+    private bool HidesView(in WorldRect viewRect)
+    {
+        foreach (WorldRect hider in hiders)
+        {
+            if (hider.Contains(viewRect))
+                return true;
+        }
+        return false;
     }
 
     private bool IsHidden(in WorldRect rect)
