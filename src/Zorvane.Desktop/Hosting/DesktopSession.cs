@@ -86,7 +86,7 @@ public sealed class DesktopSession : IDisposable
         var (minWidth, minHeight) = WindowLayout.MinimumSize(monitorWidth, monitorHeight, scale);
         Raylib.SetWindowMinSize(minWidth, minHeight);
         var (width, height) = size ?? WindowLayout.InitialSize(monitorWidth, monitorHeight, scale);
-        Resize(width, height);
+        SetSizeAndWait(width, height);
         Raylib.SetWindowPosition(
             Math.Max((Raylib.GetMonitorWidth(monitor) - width) / 2, 0),
             Math.Max((Raylib.GetMonitorHeight(monitor) - height) / 2, 0));
@@ -158,7 +158,7 @@ public sealed class DesktopSession : IDisposable
             frame = DrawFrame(capture);
         }
         pacer.Wait(appliedFrameRate);
-        Raylib.PollInputEvents();
+        PollEvents();
         EndFrame(quitRequested);
         return frame;
     }
@@ -248,7 +248,13 @@ public sealed class DesktopSession : IDisposable
     }
 
     /// <summary>Sets the window's size and waits (a few event polls) until the framebuffer follows.</summary>
-    public static void Resize(int width, int height)
+    public void Resize(int width, int height)
+    {
+        SetSizeAndWait(width, height);
+        presenter?.WindowResized();
+    }
+
+    private static void SetSizeAndWait(int width, int height)
     {
         Raylib.SetWindowSize(width, height);
         for (int i = 0; i < 50 && (Raylib.GetRenderWidth() != width || Raylib.GetRenderHeight() != height); i++)
@@ -256,6 +262,15 @@ public sealed class DesktopSession : IDisposable
             Raylib.WaitTime(0.005);
             Raylib.PollInputEvents();
         }
+    }
+
+    // Any resize, even one undone before the next frame, may have given the GL a new back buffer
+    // whose contents are not the last frame's.
+    private void PollEvents()
+    {
+        Raylib.PollInputEvents();
+        if (Raylib.IsWindowResized())
+            presenter?.WindowResized();
     }
 
     private void ApplyFrameRate(int requested)

@@ -32,7 +32,7 @@ public sealed class AdCardWindowTests(WindowFixture window) : IDisposable
     {
         ExtraTexts texts = ExtraTextTable.For(LanguageSlot.En);
         var ads = new HouseAdvertising(new HouseAdTexts(texts.TestAd, texts.TestAdLine, texts.CloseAd), window.Log, delay.Wait, new UrlOpener(window.Log, opened.Add));
-        DesktopSession.Resize(Width, Height);
+        session.Resize(Width, Height);
         session.Start(PredictionScene.Build, CanvasPolicy.FixedAtStartup, name => name switch
         {
             "LANG" => "en_US.UTF-8",

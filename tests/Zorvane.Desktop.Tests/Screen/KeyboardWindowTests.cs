@@ -89,7 +89,7 @@ public sealed class KeyboardWindowTests(WindowFixture window) : IDisposable
 
         var result = window.Run(session =>
         {
-            DesktopSession.Resize(540, 960);
+            session.Resize(540, 960);
             session.Start(PredictionScene.Build, CanvasPolicy.FixedAtStartup, Environment);
             session.FixedFrameSeconds = 1f / 30f;
             var screen = session.Scene!.Find("PredictionScreen")!.GetComponent<PredictionScreen>()!;

@@ -43,7 +43,7 @@ public sealed class PredictionScreenWindowTests(WindowFixture window) : IDisposa
             Directory.Delete(state, recursive: true);
         // The window tests that follow expect the size the window opened with.
         if (window.SkipReason is null)
-            window.Run(_ => DesktopSession.Resize(window.OpenedSize.Width, window.OpenedSize.Height));
+            window.Run(s => s.Resize(window.OpenedSize.Width, window.OpenedSize.Height));
     }
 
     [Theory]
@@ -52,7 +52,7 @@ public sealed class PredictionScreenWindowTests(WindowFixture window) : IDisposa
     {
         var shots = window.Run(session =>
         {
-            DesktopSession.Resize(width, height);
+            session.Resize(width, height);
             session.Start(PredictionScene.Build, CanvasPolicy.FixedAtStartup, name => name switch
             {
                 "LANG" => lang,

@@ -101,7 +101,7 @@ public sealed class PromptShadowWindowTests(WindowFixture window) : IDisposable
     /// <summary>Starts the scene in English and, for the sphere prompt, runs it until the sphere can be tapped.</summary>
     private Label StartAt(DesktopSession session, string prompt)
     {
-        DesktopSession.Resize(540, 960);
+        session.Resize(540, 960);
         session.Start(PredictionScene.Build, CanvasPolicy.FixedAtStartup, name => name switch
         {
             "LANG" => "en_US.UTF-8",

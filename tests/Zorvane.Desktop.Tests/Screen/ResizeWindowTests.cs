@@ -44,7 +44,7 @@ public sealed class ResizeWindowTests(WindowFixture window) : IDisposable
     [MemberData(nameof(Cases))]
     public void Some_seconds_after_a_resize_the_frame_is_a_fresh_start_s_at_that_size(string stage, int width, int height, int newWidth, int newHeight, int resizeFrame)
     {
-        var (resized, firstAfter, prediction) = window.Run(s => Reveal(s, width, height, resizeFrame, () => DesktopSession.Resize(newWidth, newHeight)));
+        var (resized, firstAfter, prediction) = window.Run(s => Reveal(s, width, height, resizeFrame, () => s.Resize(newWidth, newHeight)));
         var (fresh, _, _) = window.Run(s => Reveal(s, newWidth, newHeight, resizeFrame, null, prediction));
         Save(resized, $"resize-{stage}-{width}x{height}-to-{newWidth}x{newHeight}.png");
         Save(fresh, $"resize-{stage}-fresh-{newWidth}x{newHeight}.png");
@@ -74,7 +74,7 @@ public sealed class ResizeWindowTests(WindowFixture window) : IDisposable
             window.Run(s =>
             {
                 ToggleFullScreen();
-                DesktopSession.Resize(window.OpenedSize.Width, window.OpenedSize.Height);
+                s.Resize(window.OpenedSize.Width, window.OpenedSize.Height);
             });
         }
     }
@@ -90,7 +90,7 @@ public sealed class ResizeWindowTests(WindowFixture window) : IDisposable
     private (FrameCapture Settled, FrameCapture FirstAfter, string Prediction) Reveal(
         DesktopSession session, int width, int height, int resizeFrame, Action? resize, string? prediction = null)
     {
-        DesktopSession.Resize(width, height);
+        session.Resize(width, height);
         string runState = Path.Combine(state, Guid.NewGuid().ToString("N"));
         session.Start(PredictionScene.Build, CanvasPolicy.Live, name => name switch
         {

@@ -149,13 +149,13 @@ public sealed class SceneWindowTests(WindowFixture window)
             var size = s.Canvas;
             try
             {
-                DesktopSession.Resize(900, 700);
+                s.Resize(900, 700);
                 s.RunFrame();
                 return (size, s.RunFrame(capture: true)!, (s.Runtime!.Screen.Width, s.Runtime.Screen.Height));
             }
             finally
             {
-                DesktopSession.Resize(size.Width, size.Height);
+                s.Resize(size.Width, size.Height);
                 s.RunFrame();
             }
         });
@@ -180,14 +180,14 @@ public sealed class SceneWindowTests(WindowFixture window)
             StartFrozen(s, TestScene.Build, CanvasPolicy.Live);
             try
             {
-                DesktopSession.Resize(600, 640);
+                s.Resize(600, 640);
                 s.RunFrame();
                 FrameCapture f = s.RunFrame(capture: true)!;
                 return ((s.Runtime!.Screen.Width, s.Runtime.Screen.Height), f);
             }
             finally
             {
-                DesktopSession.Resize(size.Width, size.Height);
+                s.Resize(size.Width, size.Height);
                 s.RunFrame();
             }
         });

@@ -122,7 +122,7 @@ public sealed class WindowFixture : IDisposable
     {
         if (Raylib.GetRenderWidth() == OpenedSize.Width && Raylib.GetRenderHeight() == OpenedSize.Height)
             return;
-        DesktopSession.Resize(OpenedSize.Width, OpenedSize.Height);
+        session!.Resize(OpenedSize.Width, OpenedSize.Height);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.EndDrawing();

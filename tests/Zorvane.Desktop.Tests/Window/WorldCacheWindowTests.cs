@@ -135,7 +135,7 @@ public sealed class WorldCacheWindowTests(WindowFixture window)
             s.RunFrame();
             s.RunFrame();
             if (width > 0)
-                DesktopSession.Resize(width, height);
+                s.Resize(width, height);
             Apply(world, Change.SpriteMoved);
             s.RunFrame();
             // Widgets are drawn afresh over the world every frame, as a pulsing label is.
@@ -148,7 +148,7 @@ public sealed class WorldCacheWindowTests(WindowFixture window)
             s.Renderer.CachesWorld = true;
             if (width > 0)
             {
-                DesktopSession.Resize(opened.Width, opened.Height);
+                s.Resize(opened.Width, opened.Height);
                 s.RunFrame();
             }
         }

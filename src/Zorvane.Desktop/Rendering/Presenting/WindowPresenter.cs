@@ -64,6 +64,9 @@ internal sealed unsafe partial class WindowPresenter
         return sameSizeFrames < SettleFrames;
     }
 
+    /// <summary>The window was resized: frames are swapped again until its size has settled.</summary>
+    public void WindowResized() => sameSizeFrames = 0;
+
     /// <summary>Shows the back buffer of a window of the given size.</summary>
     public void Present(int width, int height) =>
         copySubBuffer(glXGetCurrentDisplay(), glXGetCurrentDrawable(), 0, 0, width, height);

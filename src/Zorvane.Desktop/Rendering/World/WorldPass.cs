@@ -10,9 +10,8 @@ namespace Zorvane.Desktop.Rendering.World;
 
 /// <summary>
 /// One camera's view of the world: its background, then the world items in draw order. Sprites
-/// hidden behind opaque sprites drawn after them are left out, wholly or in part, and so is the
-/// background under an opaque sprite over the whole view: in a software renderer every pixel drawn
-/// costs, and the frame comes out the same.
+/// hidden behind opaque sprites drawn after them are left out, wholly or in part: in a software
+/// renderer every pixel drawn costs, and the frame comes out the same.
 /// </summary>
 internal sealed class WorldPass(SpriteDrawer sprites, ParticleDrawer particles, MeshDrawer meshes)
 {
@@ -33,8 +32,7 @@ internal sealed class WorldPass(SpriteDrawer sprites, ParticleDrawer particles, 
         IReadOnlyList<WorldItem> items = list.World;
         Prepare(items, view, viewRect);
 
-        // An opaque sprite over the whole view overwrites every pixel the clear would.
-        if (camera.ClearsBackground && !HidesView(viewRect))
+        if (camera.ClearsBackground)
         {
             Rlgl.DrawRenderBatchActive();
             Raylib.ClearBackground(camera.BackgroundColor.WithAlpha(1f).ToRaylib());
@@ -159,16 +157,6 @@ internal sealed class WorldPass(SpriteDrawer sprites, ParticleDrawer particles, 
             if (!quad.Hides.IsEmpty)
                 hiders.Add(quad.Hides);
         }
-    }
-
-    private bool HidesView(in WorldRect viewRect)
-    {
-        foreach (WorldRect hider in hiders)
-        {
-            if (hider.Contains(viewRect))
-                return true;
-        }
-        return false;
     }
 
     private bool IsHidden(in WorldRect rect)
