@@ -175,7 +175,7 @@ public sealed class SceneRenderer : IDisposable
         else
         {
             foreach (Camera camera in list.Cameras)
-                world.Draw(list, camera, width, height, surfaces);
+                world.Draw(list, camera, width, height, surfaces, 0, list.World.Count);
         }
 
         canvas.Begin(width, height);

@@ -2,20 +2,26 @@ using System.Numerics;
 using Raylib_cs;
 using Zorvane.Desktop.Rendering.Shaders;
 using Zorvane.Platform.Rendering;
+using Zorvane.Platform.Scenes;
 using Material = Zorvane.Platform.Rendering.Material;
 using ZColor = Zorvane.Platform.Maths.Color;
 
 namespace Zorvane.Desktop.Rendering.World;
 
 /// <summary>
-/// The world as the cameras drew it, kept in a canvas-sized texture while nothing in it changes:
-/// a still world then costs one opaque quad a frame. What the world pass reads is compared with
-/// last frame, field by field. A world is cached once it has stayed the same for a frame, so one
-/// that changes every frame is drawn straight, at no extra cost. Particles and shaders that sample
-/// the frame so far are never cached.
+/// The still part of the world, kept in a canvas-sized texture: the longest run of world items,
+/// from the back, that is the same as last frame (field by field, as the world pass reads it), or
+/// the whole world of every camera when all of it is still. The cached part then costs one opaque
+/// quad a frame and only the items in front of it are drawn: a fading veil over a still booth
+/// costs the veil. A part is cached once it has stayed the same for a frame, so one that changes
+/// every frame is drawn straight, at no extra cost. Particles and shaders that sample the frame so
+/// far end the cached part.
 /// </summary>
 internal sealed class WorldCache(WorldPass world, ShaderLibrary shaders) : IDisposable
 {
+    /// <summary>Fewest items worth a cached part: one item costs the same drawn as copied.</summary>
+    private const int MinItems = 2;
+
     private RenderTexture2D texture;
     private ViewKey[] views = [];
     private WorldItemKey[] items = [];
@@ -23,97 +29,98 @@ internal sealed class WorldCache(WorldPass world, ShaderLibrary shaders) : IDisp
     private int itemCount;
     private int width;
     private int height;
-    private bool valid;
 
-    // Whether this frame's world is copied from the cache rather than drawn.
-    private bool copies;
+    // Items in the texture (all of them: the whole world of every camera); -1 when it holds nothing.
+    private int cachedItems = -1;
 
-    /// <summary>Whether the last frame's world was copied from the cache rather than drawn.</summary>
+    // Items this frame copies from the texture; -1 when it draws the world straight.
+    private int copiedItems = -1;
+
+    /// <summary>Whether the last frame's whole world was copied from the cache rather than drawn.</summary>
     public bool LastFromCache { get; private set; }
 
     /// <summary>
-    /// Decides, once a frame, whether the world is drawn or copied from the cache, and fills the
-    /// cache when the world has just become still. Call before any clip is set.
+    /// Decides, once a frame, how much of the world is copied from the cache, and fills the cache
+    /// when a part of the world has just become still. Call before any clip is set.
     /// </summary>
     public void Update(DrawList list, int canvasWidth, int canvasHeight, FrameSurfaces surfaces)
     {
         LastFromCache = false;
-        copies = false;
-        if (!Cacheable(list))
+        copiedItems = -1;
+        if (list.World.Count == 0 || list.Cameras.Count == 0 || !list.Cameras[0].ClearsBackground)
         {
             Forget();
             return;
         }
-        if (!Remember(list, canvasWidth, canvasHeight))
+        int still = Remember(list, canvasWidth, canvasHeight);
+        // Only the whole world can be cached under several cameras: each camera draws every item.
+        if (still < list.World.Count && list.Cameras.Count > 1)
+            still = 0;
+        if (still < MinItems)
         {
-            valid = false;
+            cachedItems = -1;
             return;
         }
-        copies = true;
-        if (valid)
-        {
-            LastFromCache = true;
+        copiedItems = still;
+        LastFromCache = still == list.World.Count;
+        if (cachedItems == still)
             return;
-        }
         FrameSurfaces.Ensure(ref texture, canvasWidth, canvasHeight);
         // Copied pixel for pixel, so point sampling gives the same and costs less in software.
         Raylib.SetTextureFilter(texture.Texture, TextureFilter.Point);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(texture);
-        DrawWorld(list, canvasWidth, canvasHeight, surfaces);
+        DrawWorld(list, canvasWidth, canvasHeight, surfaces, 0, still);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();
         surfaces.Resume();
-        valid = true;
+        cachedItems = still;
     }
 
     /// <summary>Draws every camera's world as <see cref="Update"/> decided this frame.</summary>
     public void Draw(DrawList list, int canvasWidth, int canvasHeight, FrameSurfaces surfaces)
     {
-        if (copies)
-            surfaces.CopyOpaque(texture.Texture, canvasWidth, canvasHeight);
-        else
-            DrawWorld(list, canvasWidth, canvasHeight, surfaces);
+        if (copiedItems < 0)
+        {
+            DrawWorld(list, canvasWidth, canvasHeight, surfaces, 0, list.World.Count);
+            return;
+        }
+        surfaces.CopyOpaque(texture.Texture, canvasWidth, canvasHeight);
+        if (copiedItems < list.World.Count)
+            world.Draw(list, list.Cameras[0], canvasWidth, canvasHeight, surfaces, copiedItems, list.World.Count);
     }
 
-    private void DrawWorld(DrawList list, int canvasWidth, int canvasHeight, FrameSurfaces surfaces)
+    private void DrawWorld(DrawList list, int canvasWidth, int canvasHeight, FrameSurfaces surfaces, int from, int to)
     {
         for (int i = 0; i < list.Cameras.Count; i++)
-            world.Draw(list, list.Cameras[i], canvasWidth, canvasHeight, surfaces);
+            world.Draw(list, list.Cameras[i], canvasWidth, canvasHeight, surfaces, from, to);
     }
 
     /// <summary>Drops the cached world, so the next frame draws afresh.</summary>
     public void Forget()
     {
         LastFromCache = false;
-        copies = false;
-        valid = false;
+        copiedItems = -1;
+        cachedItems = -1;
         viewCount = -1;
     }
 
-    // A background alone is cheaper to clear than to copy. The first camera must clear: otherwise
-    // the world is drawn over whatever the target held.
-    private bool Cacheable(DrawList list)
+    // A mesh whose shader samples the frame so far, or particles, cannot be cached: they end the part.
+    private bool Cacheable(Component renderer) => renderer switch
     {
-        if (list.World.Count == 0 || list.Cameras.Count == 0 || !list.Cameras[0].ClearsBackground)
-            return false;
-        for (int i = 0; i < list.World.Count; i++)
-        {
-            switch (list.World[i].Renderer)
-            {
-                case ParticleEmitter:
-                    return false;
-                case MeshRenderer { SharedMaterial: Material material } when shaders.Find(material.Shader)?.SamplesFrameSoFar == true:
-                    return false;
-            }
-        }
-        return true;
-    }
+        ParticleEmitter => false,
+        MeshRenderer { SharedMaterial: Material material } => shaders.Find(material.Shader)?.SamplesFrameSoFar != true,
+        _ => true,
+    };
 
-    /// <summary>Stores what this frame's world pass reads; whether it is what last frame's read.</summary>
-    private bool Remember(DrawList list, int canvasWidth, int canvasHeight)
+    /// <summary>
+    /// Stores what this frame's world pass reads; how many items from the back are cacheable and
+    /// the same as last frame (none when a camera or the canvas changed).
+    /// </summary>
+    private int Remember(DrawList list, int canvasWidth, int canvasHeight)
     {
-        bool same = viewCount == list.Cameras.Count && itemCount == list.World.Count && width == canvasWidth && height == canvasHeight;
+        bool sameViews = viewCount == list.Cameras.Count && width == canvasWidth && height == canvasHeight;
+        int previousItems = itemCount;
         width = canvasWidth;
         height = canvasHeight;
         // Entries past the new counts would keep last frame's objects alive.
@@ -132,16 +139,19 @@ internal sealed class WorldCache(WorldPass world, ShaderLibrary shaders) : IDisp
         {
             Camera camera = list.Cameras[i];
             var key = new ViewKey(camera, camera.Transform.Position, camera.OrthographicSize, camera.BackgroundColor, camera.ClearsBackground);
-            same &= key == views[i];
+            sameViews &= key == views[i];
             views[i] = key;
         }
+        int still = sameViews ? 0 : -1;
         for (int i = 0; i < itemCount; i++)
         {
-            WorldItemKey key = WorldItemKey.Of(list.World[i].Renderer, shaders);
-            same &= key == items[i];
+            Component renderer = list.World[i].Renderer;
+            WorldItemKey key = WorldItemKey.Of(renderer, shaders);
+            if (still == i && i < previousItems && key == items[i] && Cacheable(renderer))
+                still++;
             items[i] = key;
         }
-        return same;
+        return Math.Max(still, 0);
     }
 
     public void Dispose()

@@ -25,20 +25,26 @@ internal sealed class WorldPass(SpriteDrawer sprites, ParticleDrawer particles, 
     /// <summary>Sprites left out whole in the last pass, for tests and probes.</summary>
     public int HiddenSprites { get; private set; }
 
-    public void Draw(DrawList list, Camera camera, int width, int height, FrameSurfaces surfaces)
+    /// <summary>
+    /// Draws the camera's view of the world items from <paramref name="from"/> up to (not including)
+    /// <paramref name="to"/>, with the background when drawing from the first.
+    /// </summary>
+    public void Draw(DrawList list, Camera camera, int width, int height, FrameSurfaces surfaces, int from, int to)
     {
         var view = WorldView.Of(camera, width, height);
         var viewRect = new WorldRect(view.Left, view.Bottom, view.Right, view.Top);
         IReadOnlyList<WorldItem> items = list.World;
-        Prepare(items, view, viewRect);
+        // Only the items drawn up to `to` hide the ones behind them: a part drawn into a cache must be
+        // whole where the items in front of it may move away.
+        Prepare(items, to, view, viewRect);
 
-        if (camera.ClearsBackground)
+        if (camera.ClearsBackground && from == 0)
         {
             Rlgl.DrawRenderBatchActive();
             Raylib.ClearBackground(camera.BackgroundColor.WithAlpha(1f).ToRaylib());
         }
         Quads.UseProjection(view.Projection);
-        for (int i = 0; i < items.Count; i++)
+        for (int i = from; i < to; i++)
         {
             switch (items[i].Renderer)
             {
@@ -67,7 +73,7 @@ internal sealed class WorldPass(SpriteDrawer sprites, ParticleDrawer particles, 
     {
         var view = WorldView.Of(camera, width, height);
         IReadOnlyList<WorldItem> items = list.World;
-        Prepare(items, view, new WorldRect(view.Left, view.Bottom, view.Right, view.Top));
+        Prepare(items, items.Count, view, new WorldRect(view.Left, view.Bottom, view.Right, view.Top));
         var whole = new CanvasRect(0, 0, width, height);
         damage.Add(new DamageMark(camera, whole, Geometry: new Matrix4x4(
             view.Center.X, view.Center.Y, view.Center.Z, view.HalfWidth, view.HalfHeight, camera.ClearsBackground ? 1f : 0f, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0),
@@ -120,9 +126,8 @@ internal sealed class WorldPass(SpriteDrawer sprites, ParticleDrawer particles, 
 
     // Back to front: each sprite keeps what the opaque sprites after it leave uncovered. A piece count
     // of -1 draws the quad whole (it is turned, so cannot be cut), 0 not at all.
-    private void Prepare(IReadOnlyList<WorldItem> items, in WorldView view, in WorldRect viewRect)
+    private void Prepare(IReadOnlyList<WorldItem> items, int n, in WorldView view, in WorldRect viewRect)
     {
-        int n = items.Count;
         if (quads.Length < n)
         {
             quads = new SpriteQuad[n];
