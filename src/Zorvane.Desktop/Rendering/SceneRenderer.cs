@@ -80,6 +80,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Whether the last frame's world was copied from the cache rather than drawn.</summary>
     public bool WorldFromCache => worldCache.LastFromCache;
 
+    /// <summary>How many world items, from the back, the last frame copied from the cache.</summary>
+    public int WorldItemsFromCache => worldCache.LastItemsFromCache;
+
     /// <summary>Sprites the last camera left out because opaque sprites in front hid them.</summary>
     public int HiddenSprites => world.HiddenSprites;
 

@@ -208,4 +208,41 @@ public sealed class WorldCacheWindowTests(WindowFixture window)
         Assert.True(LargestDifference(before, expected) > 16, "the change should be visible");
         Assert.InRange(LargestDifference(after, expected), 0, 1);
     }
+
+    [Fact]
+    public void Items_in_front_of_a_still_part_are_drawn_over_its_copy_and_uncover_what_they_hid()
+    {
+        // An opaque cover slides across the still back while the veil over both fades.
+        (FrameCapture Frame, int FromCache) Play(bool caches) => window.Run(s =>
+        {
+            try
+            {
+                Start(s, caches);
+                SceneObject cover = s.Scene!.CreateObject("Cover");
+                var coverRenderer = cover.AddComponent<SpriteRenderer>();
+                coverRenderer.Sprite = new Sprite(TestScenes.Solid(4, 4, 200, 40, 40), new Vector2(3f, 3f));
+                coverRenderer.SortingOrder = 1;
+                SpriteRenderer veil = s.Scene.Find("Veil")!.GetComponent<SpriteRenderer>()!;
+                FrameCapture? last = null;
+                for (int i = 0; i < 6; i++)
+                {
+                    cover.Transform.LocalPosition = new Vector3(-2f + i * 0.8f, 0f, 1f);
+                    veil.Color = Color.White.WithAlpha(0.6f - i * 0.08f);
+                    last = s.RunFrame(capture: true);
+                }
+                return (last!, s.Renderer.WorldItemsFromCache);
+            }
+            finally
+            {
+                s.Renderer.CachesWorld = true;
+            }
+        });
+
+        var (cached, fromCache) = Play(caches: true);
+        var (fresh, _) = Play(caches: false);
+
+        // The back, the card and the mesh are still; the cover and the veil are drawn each frame.
+        Assert.Equal(3, fromCache);
+        Assert.InRange(LargestDifference(cached, fresh), 0, 1);
+    }
 }

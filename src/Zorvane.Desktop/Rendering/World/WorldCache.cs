@@ -39,6 +39,9 @@ internal sealed class WorldCache(WorldPass world, ShaderLibrary shaders) : IDisp
     /// <summary>Whether the last frame's whole world was copied from the cache rather than drawn.</summary>
     public bool LastFromCache { get; private set; }
 
+    /// <summary>How many items, from the back, the last frame copied from the cache.</summary>
+    public int LastItemsFromCache => Math.Max(copiedItems, 0);
+
     /// <summary>
     /// Decides, once a frame, how much of the world is copied from the cache, and fills the cache
     /// when a part of the world has just become still. Call before any clip is set.
