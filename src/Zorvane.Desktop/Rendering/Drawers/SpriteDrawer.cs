@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 using Zorvane.Desktop.Rendering.Textures;
 using Zorvane.Desktop.Rendering.World;
 using Zorvane.Platform.Rendering;
@@ -8,10 +9,16 @@ namespace Zorvane.Desktop.Rendering.Drawers;
 /// <summary>
 /// Draws sprites as textured quads from their object's world matrix, trimmed to the visible pixels
 /// of the sprite's region of its bitmap, without blending when both bitmap and tint are opaque, and (when axis-aligned)
-/// in pieces that leave out what opaque sprites in front of them hide.
+/// in pieces that leave out what opaque sprites in front of them hide. A sprite drawn texel for
+/// pixel is sampled nearest: bilinear sampling at texel centres gives the same, for more work in
+/// software.
 /// </summary>
 internal sealed class SpriteDrawer(TextureCache textures, DrawState state)
 {
+    // Textures switched to nearest sampling in this pass; switched back at its end, since other
+    // drawers may scale the same textures.
+    private readonly List<Texture2D> nearest = [];
+
     /// <summary>The quad of a sprite in view; false when it would draw nothing.</summary>
     public bool TryPrepare(SpriteRenderer renderer, in WorldView view, out SpriteQuad quad)
     {
@@ -58,6 +65,55 @@ internal sealed class SpriteDrawer(TextureCache textures, DrawState state)
             quad = quad with { Hides = whole ? HiddenRect(quad) : HiddenRect(quad).Intersect(bounds) };
         return true;
     }
+
+    /// <summary>Samples the quad's texture nearest when it is drawn texel for pixel in the view, bilinear otherwise.</summary>
+    public void Sample(in SpriteQuad quad, in WorldView view, int width, int height)
+    {
+        Texture2D texture = quad.Texture.Texture;
+        bool texelPerPixel = IsTexelPerPixel(quad, view, width, height);
+        int index = nearest.FindIndex(t => t.Id == texture.Id);
+        if (texelPerPixel == index >= 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetTextureFilter(texture, texelPerPixel ? TextureFilter.Point : TextureFilter.Bilinear);
+        if (texelPerPixel)
+            nearest.Add(texture);
+        else
+            nearest.RemoveAt(index);
+    }
+
+    /// <summary>Gives every texture switched to nearest sampling its bilinear sampling back.</summary>
+    public void EndPass()
+    {
+        if (nearest.Count == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        foreach (Texture2D texture in nearest)
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        nearest.Clear();
+    }
+
+    // Unflipped, axis-aligned, one texel to a canvas pixel, and texel edges on pixel edges.
+    private static bool IsTexelPerPixel(in SpriteQuad quad, in WorldView view, int width, int height)
+    {
+        const float tolerance = 1e-3f;
+        if (!quad.AxisAligned)
+            return false;
+        float pixelsPerUnit = width / (2f * view.HalfWidth);
+        float left = (quad.TopLeft.X - view.Left) * pixelsPerUnit;
+        float top = (view.Top - quad.TopLeft.Y) * pixelsPerUnit;
+        float pixelWidth = (quad.TopRight.X - quad.TopLeft.X) * pixelsPerUnit;
+        float pixelHeight = (quad.TopLeft.Y - quad.BottomLeft.Y) * pixelsPerUnit;
+        float texelLeft = quad.Uv.U0 * quad.Texture.Width;
+        float texelTop = quad.Uv.V0 * quad.Texture.Height;
+        float texelWidth = (quad.Uv.U1 - quad.Uv.U0) * quad.Texture.Width;
+        float texelHeight = (quad.Uv.V1 - quad.Uv.V0) * quad.Texture.Height;
+        return MathF.Abs(height / (2f * view.HalfHeight) - pixelsPerUnit) < tolerance * pixelsPerUnit
+            && MathF.Abs(pixelWidth - texelWidth) < tolerance && MathF.Abs(pixelHeight - texelHeight) < tolerance
+            && IsWhole(left - texelLeft, tolerance) && IsWhole(top - texelTop, tolerance);
+    }
+
+    private static bool IsWhole(float value, float tolerance) => MathF.Abs(value - MathF.Round(value)) < tolerance;
 
     public void Draw(in SpriteQuad quad)
     {

@@ -49,19 +49,25 @@ internal sealed class WorldPass(SpriteDrawer sprites, ParticleDrawer particles, 
             switch (items[i].Renderer)
             {
                 case SpriteRenderer:
+                    if (pieceCount[i] != 0)
+                        sprites.Sample(quads[i], view, width, height);
                     for (int p = 0; p < pieceCount[i]; p++)
                         sprites.DrawPiece(quads[i], pieces[pieceStart[i] + p]);
                     if (pieceCount[i] < 0)
                         sprites.Draw(quads[i]);
                     break;
+                // Particles and meshes may share a sprite's texture: they sample it as it was made.
                 case ParticleEmitter emitter:
+                    sprites.EndPass();
                     particles.Draw(emitter, view);
                     break;
                 case MeshRenderer mesh:
+                    sprites.EndPass();
                     meshes.Draw(mesh, view, surfaces);
                     break;
             }
         }
+        sprites.EndPass();
         Rlgl.DrawRenderBatchActive();
     }
 
