@@ -4,7 +4,6 @@ using Zorvane.Desktop.Rendering;
 using Zorvane.Platform.Maths;
 using Zorvane.Platform.Rendering;
 using Zorvane.Platform.Scenes;
-using Zorvane.Platform.Ui;
 
 namespace Zorvane.Desktop.Tests.Window;
 
