@@ -8,8 +8,10 @@ namespace Zorvane.Desktop.Rendering.Textures;
 /// Bitmaps uploaded as textures: once, and again only when their version changes. Whether a bitmap
 /// is opaque and where its visible pixels lie is worked out once per version; a draw-only bitmap's
 /// pixels are dropped once uploaded. A texture lives as long as its bitmap: once the bitmap has been
-/// collected, the texture is released. A big upload after the first frame (new art for a new window
-/// size) first releases the textures of bitmaps no longer in use, so old and new art are not held at once.
+/// collected, the texture is released. Before a big upload the memory of pixels dropped since the
+/// last collection is given back, and after the first frame (new art for a new window size) so are
+/// the textures of bitmaps no longer in use: the pixels and textures of one art, or two arts, are
+/// not all held at once.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -18,7 +20,7 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Dropped pixels, in bytes, worth a full collection that gives their memory back.</summary>
     private const long CollectAfterDroppedBytes = 8L * 1024 * 1024;
 
-    /// <summary>Pixels, in bytes, of an upload worth releasing unused textures for first.</summary>
+    /// <summary>Pixels, in bytes, of an upload worth a collection first.</summary>
     private const long ReleaseBeforeUploadBytes = 1024L * 1024;
 
     private readonly ConditionalWeakTable<Bitmap, Entry> entries = [];
@@ -27,6 +29,7 @@ internal sealed class TextureCache : IDisposable
     private long droppedBytes;
     private bool collectPending;
     private bool uploadedThisFrame;
+    private long droppedSinceCollect;
 
     /// <summary>Where images with transparent pixels are bled before upload, shared by one frame's uploads.</summary>
     private byte[]? bleedScratch;
@@ -40,7 +43,8 @@ internal sealed class TextureCache : IDisposable
     {
         if (!entries.TryGetValue(bitmap, out Entry? entry))
         {
-            if (frame > 0 && !uploadedThisFrame && bitmap.Pixels.LongLength >= ReleaseBeforeUploadBytes)
+            bool replacingArt = frame > 0 && !uploadedThisFrame;
+            if (bitmap.Pixels.LongLength >= ReleaseBeforeUploadBytes && (replacingArt || droppedSinceCollect > 0))
                 ReleaseUnused();
             entry = new Entry(new WeakReference<Bitmap>(bitmap)) { Version = bitmap.Version };
             entry.Texture = Upload(bitmap, default);
@@ -81,10 +85,11 @@ internal sealed class TextureCache : IDisposable
             UnloadCollected();
     }
 
-    /// <summary>Collects, then releases the textures whose bitmaps are gone: before art replaces other art.</summary>
+    /// <summary>Collects, giving dropped pixels back to the system, then releases the textures whose bitmaps are gone.</summary>
     private void ReleaseUnused()
     {
-        GC.Collect();
+        droppedSinceCollect = 0;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         UnloadCollected();
     }
 
@@ -141,6 +146,7 @@ internal sealed class TextureCache : IDisposable
         if (bitmap.DrawOnly)
         {
             droppedBytes += bitmap.Pixels.Length;
+            droppedSinceCollect += bitmap.Pixels.Length;
             bitmap.DropPixels();
         }
         return new CachedTexture(texture, bitmap.Width, bitmap.Height, opaque, visible, opaqueRect);
