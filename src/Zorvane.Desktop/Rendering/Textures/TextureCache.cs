@@ -1,4 +1,3 @@
-using System.Runtime;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Zorvane.Platform.Rendering;
@@ -9,7 +8,10 @@ namespace Zorvane.Desktop.Rendering.Textures;
 /// Bitmaps uploaded as textures: once, and again only when their version changes. Whether a bitmap
 /// is opaque and where its visible pixels lie is worked out once per version; a draw-only bitmap's
 /// pixels are dropped once uploaded. A texture lives as long as its bitmap: once the bitmap has been
-/// collected, the texture is released.
+/// collected, the texture is released. Before a big upload the memory of pixels dropped since the
+/// last collection is given back, and after the first frame (new art for a new window size) so are
+/// the textures of bitmaps no longer in use: the pixels and textures of one art, or two arts, are
+/// not all held at once.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -18,11 +20,19 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Dropped pixels, in bytes, worth a full collection that gives their memory back.</summary>
     private const long CollectAfterDroppedBytes = 8L * 1024 * 1024;
 
+    /// <summary>Pixels, in bytes, of an upload worth a collection first.</summary>
+    private const long ReleaseBeforeUploadBytes = 1024L * 1024;
+
     private readonly ConditionalWeakTable<Bitmap, Entry> entries = [];
     private readonly List<Entry> all = [];
     private long frame;
     private long droppedBytes;
     private bool collectPending;
+    private bool uploadedThisFrame;
+    private long droppedSinceCollect;
+
+    /// <summary>Where images with transparent pixels are bled before upload, shared by one frame's uploads.</summary>
+    private byte[]? bleedScratch;
 
     public int Count => all.Count;
 
@@ -33,6 +43,9 @@ internal sealed class TextureCache : IDisposable
     {
         if (!entries.TryGetValue(bitmap, out Entry? entry))
         {
+            bool replacingArt = frame > 0 && !uploadedThisFrame;
+            if (bitmap.Pixels.LongLength >= ReleaseBeforeUploadBytes && (replacingArt || droppedSinceCollect > 0))
+                ReleaseUnused();
             entry = new Entry(new WeakReference<Bitmap>(bitmap)) { Version = bitmap.Version };
             entry.Texture = Upload(bitmap, default);
             entries.Add(bitmap, entry);
@@ -49,20 +62,39 @@ internal sealed class TextureCache : IDisposable
     public void EndFrame()
     {
         frame++;
+        uploadedThisFrame = false;
+        if (bleedScratch is not null)
+        {
+            droppedBytes += bleedScratch.Length;
+            bleedScratch = null;
+        }
         // A frame later, so the frame that uploaded them (the first of all, say) is shown without waiting.
         if (collectPending)
         {
             collectPending = false;
-            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect();
+            // Aggressive: the freed memory goes back to the system now, not at some later collection
+            // (a frame allocates nothing, so there may be none for a long time).
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
         if (droppedBytes >= CollectAfterDroppedBytes)
         {
             droppedBytes = 0;
             collectPending = true;
         }
-        if (frame % SweepEveryFrames != 0)
-            return;
+        if (frame % SweepEveryFrames == 0)
+            UnloadCollected();
+    }
+
+    /// <summary>Collects, giving dropped pixels back to the system, then releases the textures whose bitmaps are gone.</summary>
+    private void ReleaseUnused()
+    {
+        droppedSinceCollect = 0;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        UnloadCollected();
+    }
+
+    private void UnloadCollected()
+    {
         for (int i = all.Count - 1; i >= 0; i--)
         {
             if (all[i].Bitmap.TryGetTarget(out _))
@@ -75,16 +107,19 @@ internal sealed class TextureCache : IDisposable
     private unsafe CachedTexture Upload(Bitmap bitmap, Texture2D existing)
     {
         UploadCount++;
+        uploadedThisFrame = true;
         Texture2D texture = existing;
         // The bleed runs on the thread pool while this thread finds where the pixels show.
-        var bleeding = Task.Run(() => TransparentBleed.Apply(bitmap.Pixels, bitmap.Width, bitmap.Height));
+        byte[]? scratch = bleedScratch;
+        var bleeding = Task.Run(() => TransparentBleed.Apply(bitmap.Pixels, bitmap.Width, bitmap.Height, ref scratch));
         bool opaque = bitmap.IsOpaque();
         PixelRect visible = PixelRect.VisibleBounds(bitmap.Pixels, bitmap.Width, bitmap.Height);
         PixelRect opaqueRect = opaque && !bitmap.Repeat
             ? new PixelRect(0, 0, bitmap.Width, bitmap.Height)
             : OpaqueRegion.Largest(bitmap.Pixels, bitmap.Width, bitmap.Height, bitmap.Repeat);
-        byte[] bled = bleeding.Result;
-        fixed (byte* pixels = bled)
+        bool bled = bleeding.Result;
+        bleedScratch = scratch;
+        fixed (byte* pixels = bled ? scratch : bitmap.Pixels)
         {
             if (existing.Id != 0 && existing.Width == bitmap.Width && existing.Height == bitmap.Height)
             {
@@ -111,6 +146,7 @@ internal sealed class TextureCache : IDisposable
         if (bitmap.DrawOnly)
         {
             droppedBytes += bitmap.Pixels.Length;
+            droppedSinceCollect += bitmap.Pixels.Length;
             bitmap.DropPixels();
         }
         return new CachedTexture(texture, bitmap.Width, bitmap.Height, opaque, visible, opaqueRect);

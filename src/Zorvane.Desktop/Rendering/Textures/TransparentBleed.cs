@@ -12,14 +12,24 @@ internal static class TransparentBleed
     private const int RowsPerBatch = 64;
 
     /// <summary>
-    /// The RGBA8 pixels with the bleed applied, alpha unchanged: a copy, or the pixels themselves
-    /// when none is fully transparent (then there is nothing to bleed into).
+    /// Makes in <paramref name="scratch"/> a copy of the RGBA8 pixels with the bleed applied, alpha
+    /// unchanged; a scratch buffer too small (or none) is replaced by one of the pixels' size, so
+    /// uploads one after another share one buffer. False, with the scratch untouched, when no pixel
+    /// is fully transparent: there is nothing to bleed into and the pixels are used as they are.
     /// </summary>
-    public static byte[] Apply(byte[] rgba, int width, int height)
+    public static bool Apply(byte[] rgba, int width, int height, ref byte[]? scratch)
     {
         if (!HasTransparent(rgba))
-            return rgba;
-        var result = (byte[])rgba.Clone();
+            return false;
+        if (scratch is null || scratch.Length < rgba.Length)
+            scratch = GC.AllocateUninitializedArray<byte>(rgba.Length);
+        Bleed(rgba, width, height, scratch);
+        return true;
+    }
+
+    private static void Bleed(byte[] rgba, int width, int height, byte[] result)
+    {
+        rgba.CopyTo(result.AsSpan());
         var (first, last) = VisibleSpans(rgba, width, height);
         int batches = (height + RowsPerBatch - 1) / RowsPerBatch;
         Parallel.For(0, batches, batch =>
@@ -38,7 +48,6 @@ internal static class TransparentBleed
                     BleedRow(rgba, result, width, height, y, Math.Max(from, 0), Math.Min(to, width - 1));
             }
         });
-        return result;
     }
 
     /// <summary>Each row's first and last visible column; first past last for a row with none.</summary>

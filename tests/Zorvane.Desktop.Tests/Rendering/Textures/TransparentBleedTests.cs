@@ -11,8 +11,9 @@ public sealed class TransparentBleedTests
         var bitmap = new Bitmap(3, 1);
         bitmap.SetPixel(0, 0, 200, 100, 50, 255);
 
-        byte[] bled = TransparentBleed.Apply(bitmap.Pixels, 3, 1);
+        byte[]? bled = null;
 
+        Assert.True(TransparentBleed.Apply(bitmap.Pixels, 3, 1, ref bled));
         Assert.Equal(new byte[] { 200, 100, 50, 255, 200, 100, 50, 0, 0, 0, 0, 0 }, bled);
         Assert.Equal(0, bitmap.Pixels[4]);
     }
@@ -23,7 +24,10 @@ public sealed class TransparentBleedTests
         var bitmap = new Bitmap(4, 4);
         Array.Fill<byte>(bitmap.Pixels, 255);
 
-        Assert.Same(bitmap.Pixels, TransparentBleed.Apply(bitmap.Pixels, 4, 4));
+        byte[]? scratch = null;
+
+        Assert.False(TransparentBleed.Apply(bitmap.Pixels, 4, 4, ref scratch));
+        Assert.Null(scratch);
     }
 
     /// <summary>Sparse shapes, empty rows and edge columns, across the parallel batches of rows.</summary>
@@ -43,7 +47,26 @@ public sealed class TransparentBleedTests
             rgba[i * 4 + 3] = (byte)random.Next(1, 256);
         }
 
-        Assert.Equal(Reference(rgba, width, height), TransparentBleed.Apply(rgba, width, height));
+        byte[]? bled = null;
+
+        Assert.True(TransparentBleed.Apply(rgba, width, height, ref bled));
+        Assert.Equal(Reference(rgba, width, height), bled);
+    }
+
+    [Fact]
+    public void A_scratch_buffer_left_from_a_bigger_image_is_reused_and_only_its_start_is_the_bleed()
+    {
+        var big = new Bitmap(4, 2);
+        byte[]? scratch = null;
+        Assert.True(TransparentBleed.Apply(big.Pixels, 4, 2, ref scratch));
+        byte[] shared = scratch!;
+        Array.Fill<byte>(shared, 99);
+        var small = new Bitmap(2, 1);
+        small.SetPixel(1, 0, 10, 20, 30, 255);
+
+        Assert.True(TransparentBleed.Apply(small.Pixels, 2, 1, ref scratch));
+        Assert.Same(shared, scratch);
+        Assert.Equal(new byte[] { 10, 20, 30, 0, 10, 20, 30, 255 }, scratch.AsSpan(0, 8).ToArray());
     }
 
     private static byte[] Reference(byte[] rgba, int width, int height)
