@@ -76,15 +76,8 @@ internal sealed class TextureCache : IDisposable
     {
         UploadCount++;
         Texture2D texture = existing;
-        // The bleed runs on the thread pool while this thread finds where the pixels show.
-        var bleeding = Task.Run(() => TransparentBleed.Apply(bitmap.Pixels, bitmap.Width, bitmap.Height));
-        bool opaque = bitmap.IsOpaque();
-        PixelRect visible = PixelRect.VisibleBounds(bitmap.Pixels, bitmap.Width, bitmap.Height);
-        PixelRect opaqueRect = opaque && !bitmap.Repeat
-            ? new PixelRect(0, 0, bitmap.Width, bitmap.Height)
-            : OpaqueRegion.Largest(bitmap.Pixels, bitmap.Width, bitmap.Height, bitmap.Repeat);
-        byte[] bled = bleeding.Result;
-        fixed (byte* pixels = bled)
+        PreparedPixels prepared = TexturePreparation.Take(bitmap);
+        fixed (byte* pixels = prepared.Bled)
         {
             if (existing.Id != 0 && existing.Width == bitmap.Width && existing.Height == bitmap.Height)
             {
@@ -113,7 +106,7 @@ internal sealed class TextureCache : IDisposable
             droppedBytes += bitmap.Pixels.Length;
             bitmap.DropPixels();
         }
-        return new CachedTexture(texture, bitmap.Width, bitmap.Height, opaque, visible, opaqueRect);
+        return new CachedTexture(texture, bitmap.Width, bitmap.Height, prepared.Opaque, prepared.Visible, prepared.OpaqueRect);
     }
 
     public void Dispose()
