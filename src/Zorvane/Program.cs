@@ -4,15 +4,22 @@ using Zorvane.App.Scenes;
 using Zorvane.App.Scenes.Art;
 using Zorvane.Desktop.Advertising;
 using Zorvane.Desktop.Hosting;
+using Zorvane.Desktop.Rendering.Textures;
 using Zorvane.Platform.Locale;
 
 var host = new DesktopHost { SettingKinds = DailyRecordKeys.Kinds };
 // Painted on the thread pool while the window opens: its icon, and the art and sounds for the size
-// it is expected to open at (from the cache, when an earlier start painted them).
+// it is expected to open at (from the cache, when an earlier start painted them), then their pixels
+// made ready for upload, so the first frame only uploads them.
 // (Xlib is asked for the screen's size on this thread: it is not to be used from two threads at once.)
 var icon = Task.Run(() => SceneArt.WindowIcon(WindowIcon.Size));
 var (width, height) = host.ExpectedCanvas;
-var painting = Task.Run(() => PredictionAssets.Load(width, height, host.AssetCache));
+var painting = Task.Run(() =>
+{
+    var assets = PredictionAssets.Load(width, height, host.AssetCache);
+    TexturePreparation.Begin(assets.Images);
+    return assets;
+});
 ILanguageSource language = host.Language;
 ExtraTexts texts = ExtraTextTable.For(SlotRule.Choose(language.SystemLanguageName, LanguageLookup.LocaleLanguageCode(language)));
 var ads = new HouseAdvertising(new HouseAdTexts(texts.TestAd, texts.TestAdLine, texts.CloseAd), new StandardErrorLog());

@@ -40,6 +40,9 @@ public sealed class PredictionAssets
     internal Bitmap Sparkle { get; private init; } = null!;
     internal Bitmap Logo { get; private init; } = null!;
     internal Bitmap ExitButton { get; private init; } = null!;
+    /// <summary>Every image, for preparing their upload while the window opens.</summary>
+    public IReadOnlyList<Bitmap> Images => [DeepSpace, Backdrop, Table, Sphere, LeftCurtain, RightCurtain, Veil, Sparkle, Logo, ExitButton];
+
     internal AudioClip Chime { get; private init; } = null!;
     internal AudioClip Bell { get; private init; } = null!;
 

@@ -109,15 +109,11 @@ internal sealed class TextureCache : IDisposable
         UploadCount++;
         uploadedThisFrame = true;
         Texture2D texture = existing;
-        // The bleed runs on the thread pool while this thread finds where the pixels show.
+        // Where the pixels show was worked out ahead (or is now); the bleed goes into the buffer
+        // this frame's uploads share, rather than a copy per image.
+        PreparedPixels prepared = TexturePreparation.Take(bitmap);
         byte[]? scratch = bleedScratch;
-        var bleeding = Task.Run(() => TransparentBleed.Apply(bitmap.Pixels, bitmap.Width, bitmap.Height, ref scratch));
-        bool opaque = bitmap.IsOpaque();
-        PixelRect visible = PixelRect.VisibleBounds(bitmap.Pixels, bitmap.Width, bitmap.Height);
-        PixelRect opaqueRect = opaque && !bitmap.Repeat
-            ? new PixelRect(0, 0, bitmap.Width, bitmap.Height)
-            : OpaqueRegion.Largest(bitmap.Pixels, bitmap.Width, bitmap.Height, bitmap.Repeat);
-        bool bled = bleeding.Result;
+        bool bled = TransparentBleed.Apply(bitmap.Pixels, bitmap.Width, bitmap.Height, ref scratch);
         bleedScratch = scratch;
         fixed (byte* pixels = bled ? scratch : bitmap.Pixels)
         {
@@ -149,7 +145,7 @@ internal sealed class TextureCache : IDisposable
             droppedSinceCollect += bitmap.Pixels.Length;
             bitmap.DropPixels();
         }
-        return new CachedTexture(texture, bitmap.Width, bitmap.Height, opaque, visible, opaqueRect);
+        return new CachedTexture(texture, bitmap.Width, bitmap.Height, prepared.Opaque, prepared.Visible, prepared.OpaqueRect);
     }
 
     public void Dispose()
