@@ -10,6 +10,8 @@ repo=$(cd "$here/../.." && pwd)
 source "$here/common.sh"
 
 command -v dotnet >/dev/null 2>&1 || die "dotnet not found: install the .NET 10 SDK first"
+command -v clang >/dev/null 2>&1 || command -v gcc >/dev/null 2>&1 \
+    || die "no C compiler found: the release build is compiled to native code (sudo apt-get install clang zlib1g-dev)"
 # GLib checks the Exec program before expanding %%, so an entry under such a path would not show.
 [[ $app_dir != *%* ]] || die "$app_dir holds a '%', which desktop launchers mishandle; choose another XDG_DATA_HOME"
 
