@@ -21,7 +21,7 @@ dotnet publish "$repo/src/Zorvane" -c Release -o "$work/app" >"$work/publish.log
     { cat "$work/publish.log"; echo "kill9: publish failed"; exit 1; }
 
 exec 3>"$work/display"
-Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
+Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp -noreset >"$work/xvfb.log" 2>&1 &
 xvfb_pid=$!
 for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
 export DISPLAY=":$(head -n1 "$work/display")"
