@@ -71,7 +71,7 @@ internal sealed class SpriteDrawer(TextureCache textures, DrawState state)
     {
         Texture2D texture = quad.Texture.Texture;
         bool texelPerPixel = IsTexelPerPixel(quad, view, width, height);
-        int index = nearest.FindIndex(t => t.Id == texture.Id);
+        int index = IndexOfNearest(texture.Id);
         if (texelPerPixel == index >= 0)
             return;
         Rlgl.DrawRenderBatchActive();
@@ -80,6 +80,16 @@ internal sealed class SpriteDrawer(TextureCache textures, DrawState state)
             nearest.Add(texture);
         else
             nearest.RemoveAt(index);
+    }
+
+    private int IndexOfNearest(uint id)
+    {
+        for (int i = 0; i < nearest.Count; i++)
+        {
+            if (nearest[i].Id == id)
+                return i;
+        }
+        return -1;
     }
 
     /// <summary>Gives every texture switched to nearest sampling its bilinear sampling back.</summary>
