@@ -158,8 +158,9 @@ public sealed class SceneRenderer : IDisposable
         damage.Begin(width, height);
         if (partial)
         {
-            foreach (Camera camera in list.Cameras)
-                world.Measure(list, camera, width, height, Shaders, damage);
+            // Index loops here and below: a foreach over a read-only list allocates its enumerator every frame.
+            for (int i = 0; i < list.Cameras.Count; i++)
+                world.Measure(list, list.Cameras[i], width, height, Shaders, damage);
             canvas.Measure(list.Ui, list.Gui, height, damage);
         }
         damage.Finish();
@@ -177,8 +178,8 @@ public sealed class SceneRenderer : IDisposable
         }
         else
         {
-            foreach (Camera camera in list.Cameras)
-                world.Draw(list, camera, width, height, surfaces, 0, list.World.Count);
+            for (int i = 0; i < list.Cameras.Count; i++)
+                world.Draw(list, list.Cameras[i], width, height, surfaces, 0, list.World.Count);
         }
 
         canvas.Begin(width, height);
@@ -194,9 +195,9 @@ public sealed class SceneRenderer : IDisposable
 
     private bool NeedsFrameSoFar(DrawList list)
     {
-        foreach (WorldItem item in list.World)
+        for (int i = 0; i < list.World.Count; i++)
         {
-            if (item.Renderer is MeshRenderer mesh && meshDrawer.SamplesFrameSoFar(mesh))
+            if (list.World[i].Renderer is MeshRenderer mesh && meshDrawer.SamplesFrameSoFar(mesh))
                 return true;
         }
         return false;

@@ -28,14 +28,17 @@ internal sealed class WindowPictures(Func<string, string?> environment) : IScree
         FrameCapture frame = capture();
         PictureRequest[] requests = [.. waiting];
         waiting.Clear();
-        Task previous = writing;
-        writing = Task.Run(async () =>
-        {
-            await previous.ConfigureAwait(false);
-            foreach (PictureRequest request in requests)
-                Save(frame, request, environment);
-        });
+        writing = WriteAfter(writing, frame, requests);
     }
+
+    // Apart from SceneDrawn so that its closure is made only when there is something to write,
+    // not on every frame drawn.
+    private Task WriteAfter(Task previous, FrameCapture frame, PictureRequest[] requests) => Task.Run(async () =>
+    {
+        await previous.ConfigureAwait(false);
+        foreach (PictureRequest request in requests)
+            Save(frame, request, environment);
+    });
 
     /// <summary>Writes the frame for one request and completes it, with the reason when it could not.</summary>
     internal static void Save(FrameCapture frame, PictureRequest request, Func<string, string?> environment)

@@ -55,8 +55,9 @@ internal sealed class CanvasDrawer(TextureCache textures, LabelTextures labels, 
 
     public void DrawGui(IReadOnlyList<GuiTextArea> areas)
     {
-        foreach (GuiTextArea area in areas)
+        for (int i = 0; i < areas.Count; i++)
         {
+            GuiTextArea area = areas[i];
             float bottom = Height - area.Rect.Y - area.Rect.Height;
             DrawImage(null, area.Rect.X, bottom, area.Rect.Width, area.Rect.Height, GuiBox);
             var request = new TextRequest(
@@ -103,8 +104,9 @@ internal sealed class CanvasDrawer(TextureCache textures, LabelTextures labels, 
                     break;
             }
         }
-        foreach (GuiTextArea area in areas)
+        for (int i = 0; i < areas.Count; i++)
         {
+            GuiTextArea area = areas[i];
             float bottom = height - area.Rect.Y - area.Rect.Height;
             damage.Add(new DamageMark(area, CanvasRect.Around(area.Rect.X, bottom, area.Rect.X + area.Rect.Width, bottom + area.Rect.Height), area.Text,
                 Geometry: new Matrix4x4(area.Rect.X, area.Rect.Y, area.Rect.Width, area.Rect.Height, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0)));
