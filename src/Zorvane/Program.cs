@@ -9,8 +9,8 @@ using Zorvane.Platform.Locale;
 
 var host = new DesktopHost { SettingKinds = DailyRecordKeys.Kinds };
 // Painted on the thread pool while the window opens: its icon, and the art and sounds for the size
-// it is expected to open at (from the cache, when an earlier start painted them), then their pixels
-// made ready for upload, so the first frame only uploads them.
+// it is expected to open at (from the cache, when an earlier start painted them), then scanned for
+// upload (where their pixels show, whether they are opaque), so the first frame does not scan them.
 // (Xlib is asked for the screen's size on this thread: it is not to be used from two threads at once.)
 var icon = Task.Run(() => SceneArt.WindowIcon(WindowIcon.Size));
 var (width, height) = host.ExpectedCanvas;
