@@ -1,7 +1,6 @@
 using Raylib_cs;
 using Zorvane.Desktop.Advertising;
 using Zorvane.Desktop.Audio;
-using Zorvane.Desktop.Input;
 using Zorvane.Desktop.Rendering;
 using Zorvane.Desktop.Rendering.Presenting;
 using Zorvane.Desktop.Sharing;
@@ -16,10 +15,11 @@ namespace Zorvane.Desktop.Hosting;
 
 /// <summary>
 /// The open window and everything that draws into it or reads from it, running one scene at a time.
-/// A frame: measure the previous frame, fit the canvas into the window, run the scene's frame
-/// through the <see cref="FrameLoop"/> with the window's input, draw what changed of its draw list
-/// and show it, wait for the frame's time. A minimised or hidden window is not drawn. One session
-/// per process, used on the thread that opened it.
+/// A frame: measure the previous frame, fit the canvas into the window (<see cref="WindowSizing"/>),
+/// run the scene's frame through the <see cref="FrameLoop"/> with the window's input
+/// (<see cref="WindowInput"/>), draw what changed of its draw list and show it (<see cref="FrameDrawing"/>),
+/// wait for the frame's time. A minimised or hidden window is not drawn. One session per process,
+/// used on the thread that opened it (<see cref="WindowOpening"/>).
 /// </summary>
 public sealed class DesktopSession : IDisposable
 {
@@ -29,16 +29,14 @@ public sealed class DesktopSession : IDisposable
     private readonly Func<string, string?> environment;
     private readonly TextRasterizer text;
     private readonly RaylibAudioOutput audio;
-    private readonly DesktopInput input;
     private readonly WindowInput windowInput;
+    private readonly WindowSizing sizing;
+    private readonly FrameDrawing drawing;
     private readonly FrameLoop loop;
     private readonly FrameTimer timer = new();
     private readonly RaylibClipboard clipboard = new();
     private readonly FramePacer pacer = new();
-    private readonly WindowPresenter? presenter;
     private WindowPictures? pictures;
-    private ScreenInfo screen = new(1, 1);
-    private CanvasPolicy policy;
     private HouseAdvertising? advertising;
     private int appliedFrameRate;
     private bool disposed;
@@ -50,11 +48,12 @@ public sealed class DesktopSession : IDisposable
         ContentScale = contentScale;
         this.text = text;
         Renderer = new SceneRenderer(log, text);
-        presenter = WindowPresenter.TryCreate();
+        var presenter = WindowPresenter.TryCreate();
         Renderer.KeepsFrame = presenter is not null;
+        sizing = new WindowSizing(presenter);
+        drawing = new FrameDrawing(Renderer, text, presenter);
         this.audio = audio;
-        input = new DesktopInput(new RaylibInput(), XInputPointer.TryOpen(environment("DISPLAY"), log));
-        windowInput = new WindowInput(input);
+        windowInput = WindowInput.Open(environment, log);
         loop = new FrameLoop(windowInput);
     }
 
@@ -77,21 +76,7 @@ public sealed class DesktopSession : IDisposable
         WindowOpening.RequireOpenGl();
         var text = Task.Run(() => TextRasterizer.CreateDefault(log));
         var audio = Task.Run(() => new RaylibAudioOutput(log));
-        WindowOpening.Init(WindowLayout.FallbackWidth, WindowLayout.FallbackHeight, title, ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow, log);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        int monitor = Raylib.GetCurrentMonitor();
-        int monitorWidth = Raylib.GetMonitorWidth(monitor);
-        int monitorHeight = Raylib.GetMonitorHeight(monitor);
-        float scale = DesktopContentScale.Read(environment("DISPLAY"));
-        var (minWidth, minHeight) = WindowLayout.MinimumSize(monitorWidth, monitorHeight, scale);
-        Raylib.SetWindowMinSize(minWidth, minHeight);
-        var (width, height) = size ?? WindowLayout.InitialSize(monitorWidth, monitorHeight, scale);
-        SetSizeAndWait(width, height);
-        Raylib.SetWindowPosition(
-            Math.Max((Raylib.GetMonitorWidth(monitor) - width) / 2, 0),
-            Math.Max((Raylib.GetMonitorHeight(monitor) - height) / 2, 0));
-        WindowIcon.Apply(icon.Result);
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        float scale = WindowOpening.Open(title, icon, log, environment("DISPLAY"), size);
         return new DesktopSession(log, environment, scale, text.Result, audio.Result);
     }
 
@@ -103,7 +88,7 @@ public sealed class DesktopSession : IDisposable
     public Platform.Scenes.Scene? Scene { get; private set; }
 
     /// <summary>The canvas the scene lays out on, in framebuffer pixels.</summary>
-    public (int Width, int Height) Canvas => (screen.Width, screen.Height);
+    public (int Width, int Height) Canvas => (sizing.Screen.Width, sizing.Screen.Height);
 
     /// <summary>When set, every frame advances the clock by this much instead of the measured time.</summary>
     public float? FixedFrameSeconds { get; set; }
@@ -122,8 +107,7 @@ public sealed class DesktopSession : IDisposable
     /// <param name="ads">The advertising layer, whose card takes input and draws over the scene; the session releases it.</param>
     public void Start(Func<AppRuntime, Platform.Scenes.Scene> compose, CanvasPolicy canvasPolicy, Func<string, string?>? environment = null, HouseAdvertising? ads = null)
     {
-        policy = canvasPolicy;
-        screen = new ScreenInfo(Math.Max(Raylib.GetRenderWidth(), 1), Math.Max(Raylib.GetRenderHeight(), 1)) { ContentScale = ContentScale };
+        ScreenInfo screen = sizing.StartScene(canvasPolicy, ContentScale);
         advertising?.Dispose();
         advertising = ads;
         windowInput.Advertising = ads;
@@ -138,10 +122,10 @@ public sealed class DesktopSession : IDisposable
     }
 
     /// <summary>Queues a touch, in canvas pixels, for the next frame: the input seam tests tap through.</summary>
-    public void InjectTouch(Touch touch) => input.Inject(touch);
+    public void InjectTouch(Touch touch) => windowInput.Inject(touch);
 
     /// <summary>Holds or releases a key from the next frame on (the arrows are the virtual buttons "Up" and "Down").</summary>
-    public void HoldKey(Key key, bool held) => input.Hold(key, held);
+    public void HoldKey(Key key, bool held) => windowInput.Hold(key, held);
 
     /// <summary>Runs one frame; with <paramref name="capture"/>, returns what it drew (null when the window is not shown).</summary>
     public FrameCapture? RunFrame(bool capture = false)
@@ -155,47 +139,11 @@ public sealed class DesktopSession : IDisposable
         }
         else
         {
-            frame = DrawFrame(capture);
+            frame = drawing.Draw(Scene!.DrawList, windowInput.Canvas, advertising, pictures!, capture);
         }
         pacer.Wait(appliedFrameRate);
-        PollEvents();
+        sizing.PollEvents();
         EndFrame(quitRequested);
-        return frame;
-    }
-
-    // Draws what changed and shows the frame: without a swap when the window keeps its frame.
-    private FrameCapture? DrawFrame(bool capture)
-    {
-        var (width, height) = (windowInput.Canvas.WindowWidth, windowInput.Canvas.WindowHeight);
-        bool swap = presenter is null || presenter.MustSwap(width, height);
-        // A frame that is swapped may land in a back buffer of another size or with other contents:
-        // it is drawn whole.
-        if (swap)
-            Renderer.ForgetFrame();
-        Raylib.BeginDrawing();
-        // The card is opaque and covers the window: the scene runs on underneath but needs no drawing.
-        bool card = advertising is { IsShowing: true };
-        if (!card)
-        {
-            Renderer.Render(Scene!.DrawList, windowInput.Canvas);
-            pictures!.SceneDrawn(FrameCapture.FromScreen);
-        }
-        advertising?.Draw(text, windowInput.Canvas);
-        // The card drew over the scene's frame: the scene is drawn whole once it is gone.
-        if (card || advertising is { IsShowing: true })
-            Renderer.ForgetFrame();
-        FrameCapture? frame = capture ? FrameCapture.FromScreen() : null;
-        Rlgl.DrawRenderBatchActive();
-        if (swap)
-        {
-            // After a swap the back buffer's contents are undefined: the next frame is drawn whole.
-            Raylib.SwapScreenBuffer();
-            Renderer.ForgetFrame();
-        }
-        else
-        {
-            presenter!.Present(width, height);
-        }
         return frame;
     }
 
@@ -215,14 +163,7 @@ public sealed class DesktopSession : IDisposable
             throw new InvalidOperationException("Start a scene first.");
         float dt = timer.NextFrame();
 
-        int windowWidth = Math.Max(Raylib.GetRenderWidth(), 1);
-        int windowHeight = Math.Max(Raylib.GetRenderHeight(), 1);
-        if (policy == CanvasPolicy.Live)
-        {
-            screen.Width = windowWidth;
-            screen.Height = windowHeight;
-        }
-        windowInput.Canvas = Letterbox.Fit(screen.Width, screen.Height, windowWidth, windowHeight);
+        windowInput.Canvas = sizing.FitCanvas();
         // The rate asked for up to the previous frame paces this one.
         ApplyFrameRate(Runtime.Application.TargetFrameRate);
 
@@ -248,30 +189,7 @@ public sealed class DesktopSession : IDisposable
     }
 
     /// <summary>Sets the window's size and waits (a few event polls) until the framebuffer follows.</summary>
-    public void Resize(int width, int height)
-    {
-        SetSizeAndWait(width, height);
-        presenter?.WindowResized();
-    }
-
-    private static void SetSizeAndWait(int width, int height)
-    {
-        Raylib.SetWindowSize(width, height);
-        for (int i = 0; i < 50 && (Raylib.GetRenderWidth() != width || Raylib.GetRenderHeight() != height); i++)
-        {
-            Raylib.WaitTime(0.005);
-            Raylib.PollInputEvents();
-        }
-    }
-
-    // Any resize, even one undone before the next frame, may have given the GL a new back buffer
-    // whose contents are not the last frame's.
-    private void PollEvents()
-    {
-        Raylib.PollInputEvents();
-        if (Raylib.IsWindowResized())
-            presenter?.WindowResized();
-    }
+    public void Resize(int width, int height) => sizing.Resize(width, height);
 
     private void ApplyFrameRate(int requested)
     {
@@ -286,28 +204,12 @@ public sealed class DesktopSession : IDisposable
         if (disposed)
             return;
         disposed = true;
-        input.Dispose();
+        windowInput.Dispose();
         pictures?.Dispose();
         advertising?.Dispose();
         Renderer.Dispose();
         text.Dispose();
         audio.Dispose();
         Raylib.CloseWindow();
-    }
-
-    /// <summary>
-    /// The window's input for the frame loop, mapped into the canvas as it sits in the window this
-    /// frame; while an ad card shows, the card takes it first.
-    /// </summary>
-    private sealed class WindowInput(DesktopInput input) : IInputSource
-    {
-        public Letterbox Canvas { get; set; }
-        public HouseAdvertising? Advertising { get; set; }
-
-        public void Fill(InputState state)
-        {
-            input.Poll(state, Canvas);
-            Advertising?.TakeInput(state, Canvas);
-        }
     }
 }

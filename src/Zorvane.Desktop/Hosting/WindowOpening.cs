@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zorvane.Platform.Rendering;
 using Zorvane.Platform.Services;
 
 namespace Zorvane.Desktop.Hosting;
@@ -18,6 +19,32 @@ internal static class WindowOpening
     {
         if (OperatingSystem.IsLinux() && OpenGlProbe.Problem() is string problem)
             throw new WindowUnavailableException($"{NoOpenGlMessage} ({problem})");
+    }
+
+    /// <summary>
+    /// Opens the window: resizable down to the minimum size for the desktop's content scale, portrait
+    /// at 85% of the monitor height unless a size is given, centred, with the given icon, and Escape
+    /// left to the app. Call <see cref="RequireOpenGl"/> first. Returns the desktop's content scale.
+    /// </summary>
+    /// <exception cref="WindowUnavailableException">No window, or no OpenGL 3.3 context, could be made.</exception>
+    public static float Open(string title, Task<Bitmap> icon, ILog log, string? display, (int Width, int Height)? size)
+    {
+        Init(WindowLayout.FallbackWidth, WindowLayout.FallbackHeight, title, ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow, log);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        int monitor = Raylib.GetCurrentMonitor();
+        int monitorWidth = Raylib.GetMonitorWidth(monitor);
+        int monitorHeight = Raylib.GetMonitorHeight(monitor);
+        float scale = DesktopContentScale.Read(display);
+        var (minWidth, minHeight) = WindowLayout.MinimumSize(monitorWidth, monitorHeight, scale);
+        Raylib.SetWindowMinSize(minWidth, minHeight);
+        var (width, height) = size ?? WindowLayout.InitialSize(monitorWidth, monitorHeight, scale);
+        WindowSizing.SetSizeAndWait(width, height);
+        Raylib.SetWindowPosition(
+            Math.Max((Raylib.GetMonitorWidth(monitor) - width) / 2, 0),
+            Math.Max((Raylib.GetMonitorHeight(monitor) - height) / 2, 0));
+        WindowIcon.Apply(icon.Result);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        return scale;
     }
 
     /// <summary>Creates the window; call <see cref="RequireOpenGl"/> first.</summary>

@@ -1,0 +1,33 @@
+using Zorvane.Desktop.Advertising;
+using Zorvane.Desktop.Input;
+using Zorvane.Platform.Input;
+using Zorvane.Platform.Services;
+
+namespace Zorvane.Desktop.Hosting;
+
+/// <summary>
+/// The window's input for the frame loop: raylib's keys and mouse, the window system's button
+/// events, and touches injected by tests, mapped into the canvas as it sits in the window this
+/// frame; while an ad card shows, the card takes it first.
+/// </summary>
+internal sealed class WindowInput(DesktopInput input) : IInputSource, IDisposable
+{
+    /// <summary>Wires the open window's input, with the X display's button events where there are any.</summary>
+    public static WindowInput Open(Func<string, string?> environment, ILog log) =>
+        new(new DesktopInput(new RaylibInput(), XInputPointer.TryOpen(environment("DISPLAY"), log)));
+
+    public Letterbox Canvas { get; set; }
+    public HouseAdvertising? Advertising { get; set; }
+
+    public void Inject(Touch touch) => input.Inject(touch);
+
+    public void Hold(Key key, bool held) => input.Hold(key, held);
+
+    public void Fill(InputState state)
+    {
+        input.Poll(state, Canvas);
+        Advertising?.TakeInput(state, Canvas);
+    }
+
+    public void Dispose() => input.Dispose();
+}

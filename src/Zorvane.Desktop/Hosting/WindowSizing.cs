@@ -1,0 +1,67 @@
+using Raylib_cs;
+using Zorvane.Desktop.Rendering.Presenting;
+using Zorvane.Platform.Services;
+
+namespace Zorvane.Desktop.Hosting;
+
+/// <summary>
+/// Follows the window's size: the scene's screen tracks the framebuffer when its canvas is live,
+/// the canvas is fitted into the window every frame, and the presenter learns of every resize.
+/// </summary>
+internal sealed class WindowSizing(WindowPresenter? presenter)
+{
+    private CanvasPolicy policy;
+
+    /// <summary>The screen the current scene lays out on, in framebuffer pixels.</summary>
+    public ScreenInfo Screen { get; private set; } = new(1, 1);
+
+    /// <summary>A fresh screen at the window's current size, for a scene about to start.</summary>
+    public ScreenInfo StartScene(CanvasPolicy canvasPolicy, float contentScale)
+    {
+        policy = canvasPolicy;
+        Screen = new ScreenInfo(Math.Max(Raylib.GetRenderWidth(), 1), Math.Max(Raylib.GetRenderHeight(), 1)) { ContentScale = contentScale };
+        return Screen;
+    }
+
+    /// <summary>The canvas as it sits in the window this frame; a live canvas first takes the window's size.</summary>
+    public Letterbox FitCanvas()
+    {
+        int windowWidth = Math.Max(Raylib.GetRenderWidth(), 1);
+        int windowHeight = Math.Max(Raylib.GetRenderHeight(), 1);
+        if (policy == CanvasPolicy.Live)
+        {
+            Screen.Width = windowWidth;
+            Screen.Height = windowHeight;
+        }
+        return Letterbox.Fit(Screen.Width, Screen.Height, windowWidth, windowHeight);
+    }
+
+    /// <summary>Sets the window's size and waits until the framebuffer follows.</summary>
+    public void Resize(int width, int height)
+    {
+        SetSizeAndWait(width, height);
+        presenter?.WindowResized();
+    }
+
+    /// <summary>Sets the window's size and waits (a few event polls) until the framebuffer follows.</summary>
+    public static void SetSizeAndWait(int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        for (int i = 0; i < 50 && (Raylib.GetRenderWidth() != width || Raylib.GetRenderHeight() != height); i++)
+        {
+            Raylib.WaitTime(0.005);
+            Raylib.PollInputEvents();
+        }
+    }
+
+    /// <summary>
+    /// Polls the window's events. Any resize, even one undone before the next frame, may have given
+    /// the GL a new back buffer whose contents are not the last frame's.
+    /// </summary>
+    public void PollEvents()
+    {
+        Raylib.PollInputEvents();
+        if (Raylib.IsWindowResized())
+            presenter?.WindowResized();
+    }
+}
