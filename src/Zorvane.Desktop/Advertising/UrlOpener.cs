@@ -6,13 +6,15 @@ namespace Zorvane.Desktop.Advertising;
 
 /// <summary>
 /// Opens an https link in the desktop's browser through its URL opener (xdg-open on Linux), started
-/// directly with the link as its one argument, never through a shell. Anything but an absolute
-/// https link is refused with one log line; a failure to start the opener logs one line.
+/// by its absolute path (<see cref="OpenerProgram"/>) with the link as its one argument, never
+/// through a shell. Anything but an absolute https link is refused with one log line; a missing
+/// opener or a failure to start it logs one line.
 /// </summary>
-internal sealed class UrlOpener(ILog log, Action<ProcessStartInfo> start)
+/// <param name="program">The opener's absolute path; null when the system has none.</param>
+internal sealed class UrlOpener(ILog log, string? program, Action<ProcessStartInfo> start)
 {
     public UrlOpener(ILog log)
-        : this(log, StartProcess)
+        : this(log, OpenerProgram.Find(), StartProcess)
     {
     }
 
@@ -24,7 +26,12 @@ internal sealed class UrlOpener(ILog log, Action<ProcessStartInfo> start)
             log.Write($"ad link refused, only https links are opened: {link}");
             return false;
         }
-        var info = new ProcessStartInfo(OpenerProgram()) { UseShellExecute = false };
+        if (program is null)
+        {
+            log.Write($"could not open {uri.AbsoluteUri}: no URL opener found on this system");
+            return false;
+        }
+        var info = new ProcessStartInfo(program) { UseShellExecute = false };
         info.ArgumentList.Add(uri.AbsoluteUri);
         try
         {
@@ -36,13 +43,6 @@ internal sealed class UrlOpener(ILog log, Action<ProcessStartInfo> start)
             log.Write($"could not open {uri.AbsoluteUri} with {info.FileName}: {e.Message}");
             return false;
         }
-    }
-
-    private static string OpenerProgram()
-    {
-        if (OperatingSystem.IsWindows())
-            return "explorer.exe";
-        return OperatingSystem.IsMacOS() ? "open" : "xdg-open";
     }
 
     // The opener hands the link to the browser and exits; the runtime reaps it.

@@ -31,7 +31,7 @@ public sealed class AdCardWindowTests(WindowFixture window) : IDisposable
     private HouseAdvertising StartWithAds(DesktopSession session)
     {
         ExtraTexts texts = ExtraTextTable.For(LanguageSlot.En);
-        var ads = new HouseAdvertising(new HouseAdTexts(texts.TestAd, texts.TestAdLine, texts.CloseAd), window.Log, delay.Wait, new UrlOpener(window.Log, opened.Add));
+        var ads = new HouseAdvertising(new HouseAdTexts(texts.TestAd, texts.TestAdLine, texts.CloseAd), window.Log, delay.Wait, new UrlOpener(window.Log, "/usr/bin/xdg-open", opened.Add));
         session.Resize(Width, Height);
         session.Start(PredictionScene.Build, CanvasPolicy.FixedAtStartup, name => name switch
         {

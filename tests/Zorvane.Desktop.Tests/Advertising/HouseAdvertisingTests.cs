@@ -20,7 +20,7 @@ public sealed class HouseAdvertisingTests : IDisposable
     private readonly InputState input = new();
     private readonly HouseAdvertising layer;
 
-    public HouseAdvertisingTests() => layer = new HouseAdvertising(Texts, log, delay.Wait, new UrlOpener(log, opened.Add));
+    public HouseAdvertisingTests() => layer = new HouseAdvertising(Texts, log, delay.Wait, new UrlOpener(log, "/usr/bin/xdg-open", opened.Add));
 
     public void Dispose() => layer.Dispose();
 
@@ -213,7 +213,7 @@ public sealed class HouseAdvertisingTests : IDisposable
 
         ProcessStartInfo start = Assert.Single(opened);
         Assert.False(start.UseShellExecute);
-        Assert.Equal("xdg-open", start.FileName);
+        Assert.Equal("/usr/bin/xdg-open", start.FileName);
         Assert.Equal(["https://zorvane.example/night-sky"], start.ArgumentList);
         Assert.False(layer.IsShowing);
         Assert.Equal(0, input.TouchCount);
