@@ -15,8 +15,7 @@ public sealed class DegradedMachineTests : IDisposable
     [Fact]
     public void Without_OpenGL_3_3_the_app_prints_one_line_and_exits_with_1()
     {
-        if (!DisplayProbe.CanOpen(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Skip("no X display can be opened: run the window tests under xvfb-run");
+        Requires.Display();
 
         // Mesa then offers nothing above OpenGL 2.1.
         var (code, lines) = AppProcess.RunToExit(new Dictionary<string, string?>

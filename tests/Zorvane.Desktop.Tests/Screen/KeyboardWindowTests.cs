@@ -83,6 +83,9 @@ public sealed class KeyboardWindowTests(WindowFixture window) : IDisposable
     [Fact]
     public void The_keys_run_the_reveal_to_the_end_and_copy_and_save_the_day()
     {
+        window.SkipIfNoWindow();
+        Requires.Tool("xdotool", "xdotool");
+        Requires.Tool("xclip", "xclip");
         Directory.CreateDirectory(Path.Combine(home, ".config"));
         File.WriteAllText(Path.Combine(home, ".config", "user-dirs.dirs"), "XDG_PICTURES_DIR=\"$HOME/Bilder\"\n");
         ExtraTexts texts = ExtraTextTable.For(LanguageSlot.En);

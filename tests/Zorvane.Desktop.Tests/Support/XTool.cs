@@ -1,9 +1,8 @@
-using System.ComponentModel;
 using System.Diagnostics;
 
 namespace Zorvane.Desktop.Tests.Support;
 
-/// <summary>Runs an X client tool (xdotool, xclip), skipping the test when it is not installed.</summary>
+/// <summary>Runs an X client tool (xdotool, xclip), skipping the test when it is not installed (each tool comes in the Debian package of its name).</summary>
 internal static class XTool
 {
     /// <summary>Starts the tool with its output redirected; the caller waits for it.</summary>
@@ -17,15 +16,8 @@ internal static class XTool
         };
         foreach (string argument in arguments)
             start.ArgumentList.Add(argument);
-        try
-        {
-            return Process.Start(start)!;
-        }
-        catch (Win32Exception)
-        {
-            Assert.Skip($"{tool} is not installed");
-            throw;
-        }
+        Requires.Tool(tool, tool);
+        return Process.Start(start)!;
     }
 
     /// <summary>Runs the tool to its end and fails the test if it failed.</summary>

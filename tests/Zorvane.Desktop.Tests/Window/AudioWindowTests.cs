@@ -12,9 +12,30 @@ public sealed class AudioWindowTests(WindowFixture window)
     [Fact]
     public void A_clip_plays_through_the_window_with_or_without_a_sound_device()
     {
+        var (playing, stopped) = PlayTwice();
+
+        Assert.True(playing);
+        Assert.True(stopped);
+        Assert.True(window.Log.Lines.Count(line => line == RaylibAudioOutput.NoDeviceMessage) <= 1);
+    }
+
+    [Fact]
+    public void A_clip_plays_through_the_sound_device_and_stops_at_its_end()
+    {
+        Requires.SoundDevice(window.Run(s => s.HasSound));
+
+        var (playing, stopped) = PlayTwice();
+
+        Assert.True(playing);
+        Assert.True(stopped);
+    }
+
+    /// <summary>Plays a quarter-second tone twice over, then runs frames past its end.</summary>
+    private (bool Playing, bool Stopped) PlayTwice()
+    {
         var clip = new AudioClip("tone", [.. Enumerable.Range(0, 11025).Select(i => MathF.Sin(i * 0.06f) * 0.3f)], 44100);
         AudioSource? source = null;
-        var (playing, stopped) = window.Run(s =>
+        return window.Run(s =>
         {
             s.Start(runtime =>
             {
@@ -33,9 +54,5 @@ public sealed class AudioWindowTests(WindowFixture window)
                 s.RunFrame();
             return (during, !source.IsPlaying);
         });
-
-        Assert.True(playing);
-        Assert.True(stopped);
-        Assert.True(window.Log.Lines.Count(line => line == RaylibAudioOutput.NoDeviceMessage) <= 1);
     }
 }

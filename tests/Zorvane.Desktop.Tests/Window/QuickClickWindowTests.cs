@@ -1,5 +1,3 @@
-using System.ComponentModel;
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Zorvane.Desktop.Hosting;
@@ -46,28 +44,7 @@ public sealed class QuickClickWindowTests(WindowFixture window)
     // --sync waits for the pointer to move, so it is first sent somewhere else: the corner, off the window.
     private static string[] MoveTo(Point point) => ["mousemove", "0", "0", "mousemove", "--sync", $"{point.X}", $"{point.Y}"];
 
-    private static void Xdotool(params string[] arguments)
-    {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (string argument in arguments)
-            start.ArgumentList.Add(argument);
-        Process process;
-        try
-        {
-            process = Process.Start(start)!;
-        }
-        catch (Win32Exception)
-        {
-            Assert.Skip("xdotool is not installed");
-            return;
-        }
-        using (process)
-        {
-            string errors = process.StandardError.ReadToEnd();
-            process.WaitForExit();
-            Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', arguments)} failed: {errors}");
-        }
-    }
+    private static void Xdotool(params string[] arguments) => XTool.Run("xdotool", arguments);
 
     [Theory]
     [InlineData(1)]

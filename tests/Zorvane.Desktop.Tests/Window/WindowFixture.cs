@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
 using Raylib_cs;
 using Zorvane.App.Scenes.Art;
 using Zorvane.Desktop.Hosting;
-using Zorvane.Platform.Services;
 
 namespace Zorvane.Desktop.Tests.Window;
 
@@ -20,7 +20,7 @@ public sealed class WindowFixture : IDisposable
     private readonly IDisposable? display;
     private DesktopSession? session;
 
-    /// <summary>The fixture whose window is open, if any: <see cref="OpenedSizeBeforeEachTestAttribute"/> reaches it.</summary>
+    /// <summary>The fixture whose window is open, if any: <see cref="FreshWindowBeforeEachTestAttribute"/> reaches it.</summary>
     internal static WindowFixture? Open { get; private set; }
 
     public WindowFixture()
@@ -28,7 +28,7 @@ public sealed class WindowFixture : IDisposable
         display = DisplayProbe.Hold(Environment.GetEnvironmentVariable);
         if (display is null)
         {
-            SkipReason = "no X display can be opened (DISPLAY is unset or unreachable): run the window tests under xvfb-run";
+            SkipReason = Requires.DisplayReason;
             return;
         }
         thread = new Thread(() =>
@@ -63,18 +63,16 @@ public sealed class WindowFixture : IDisposable
 
     public int MonitorHeight { get; private set; }
 
-    public MemoryLog Log { get; } = new();
+    /// <summary>The session's log lines, from the start of the current test on.</summary>
+    public TestLog Log { get; } = new();
 
     /// <summary>Where screenshots are written for a reviewer to look at.</summary>
     public string Screenshots { get; } = "";
 
-    public void SkipIfNoWindow()
-    {
-        if (SkipReason is not null)
-            Assert.Skip(SkipReason);
-    }
+    /// <summary>Skips the test without a window, or fails it when every need is required.</summary>
+    public void SkipIfNoWindow() => Requires.That(SkipReason is null, SkipReason!);
 
-    /// <summary>Runs on the window's thread and returns the result (rethrowing what it threw).</summary>
+    /// <summary>Runs on the window's thread and returns the result, rethrowing what it threw as thrown (a skip stays a skip).</summary>
     public T Run<T>(Func<DesktopSession, T> action)
     {
         SkipIfNoWindow();
@@ -110,7 +108,14 @@ public sealed class WindowFixture : IDisposable
         });
         done.Wait();
         if (failure is not null)
-            throw new AggregateException(failure);
+            ExceptionDispatchInfo.Throw(failure);
+    }
+
+    /// <summary>Readies the shared window for the next test: its log emptied and the size it opened with.</summary>
+    internal void BeginTest()
+    {
+        Log.Clear();
+        GiveBackOpenedSize();
     }
 
     /// <summary>
@@ -118,7 +123,7 @@ public sealed class WindowFixture : IDisposable
     /// one frame there: the back buffer takes a new size only at the next swap, so a test that
     /// captured its first frame right after another test's resize would read a frame of the old size.
     /// </summary>
-    internal void GiveBackOpenedSize() => Run(() =>
+    private void GiveBackOpenedSize() => Run(() =>
     {
         if (Raylib.GetRenderWidth() == OpenedSize.Width && Raylib.GetRenderHeight() == OpenedSize.Height)
             return;

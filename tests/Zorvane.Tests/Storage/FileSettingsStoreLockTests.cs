@@ -1,4 +1,3 @@
-using System.ComponentModel;
 using System.Diagnostics;
 using Xunit;
 using Zorvane.Platform.Services;
@@ -117,17 +116,10 @@ public sealed class FileSettingsStoreLockTests : IDisposable
     {
         if (!OperatingSystem.IsLinux())
             Assert.Skip("flock(1) is a Linux tool.");
+        Requires.Tool("flock", "util-linux");
         var start = new ProcessStartInfo("flock") { RedirectStandardInput = true, RedirectStandardOutput = true };
         foreach (string argument in arguments)
             start.ArgumentList.Add(argument);
-        try
-        {
-            return Process.Start(start) ?? throw new InvalidOperationException("flock did not start.");
-        }
-        catch (Win32Exception)
-        {
-            Assert.Skip("flock(1) is not installed (Debian: util-linux).");
-            throw;
-        }
+        return Process.Start(start) ?? throw new InvalidOperationException("flock did not start.");
     }
 }
