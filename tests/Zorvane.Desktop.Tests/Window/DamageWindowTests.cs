@@ -115,6 +115,17 @@ public sealed class DamageWindowTests(WindowFixture window)
             for (int i = 0; i < 30; i++)
                 s.RunFrame();
         }
+        else
+        {
+            // A window that has just opened or been resized swaps, and so draws whole, until its
+            // size has settled: step the still scene until a frame draws nothing.
+            for (int i = 0; i < 10; i++)
+            {
+                s.RunFrame();
+                if (i > 0 && s.Renderer.DrawnPixels == 0)
+                    break;
+            }
+        }
         s.RunFrame();
         s.RunFrame();
         Apply(world!, change);
