@@ -90,8 +90,7 @@ public sealed class PredictionScreen : Behaviour
 
         Reveal.Advance(Runtime.Clock.Time, Runtime.Clock.DeltaTime, touched);
 
-        bool control = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
-        Card.Update(control && input.GetKeyDown(Key.C), control && input.GetKeyDown(Key.S), Runtime.Clock.DeltaTime);
+        Card.Update(input.GetKeyDownWithControl(Key.C), input.GetKeyDownWithControl(Key.S), Runtime.Clock.DeltaTime);
     }
 
     /// <summary>Clicks the object's button as a touch would, if a touch would click it now.</summary>

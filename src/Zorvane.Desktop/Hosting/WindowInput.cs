@@ -14,7 +14,7 @@ internal sealed class WindowInput(DesktopInput input) : IInputSource, IDisposabl
 {
     /// <summary>Wires the open window's input, with the X display's button events where there are any.</summary>
     public static WindowInput Open(Func<string, string?> environment, ILog log) =>
-        new(new DesktopInput(new RaylibInput(), XInputPointer.TryOpen(environment("DISPLAY"), log)));
+        new(new DesktopInput(new RaylibInput(), XWindowEvents.TryOpen(environment("DISPLAY"), log)));
 
     public Letterbox Canvas { get; set; }
     public HouseAdvertising? Advertising { get; set; }

@@ -7,15 +7,18 @@ namespace Zorvane.Desktop.Input;
 
 /// <summary>
 /// Fills the runtime's input once per frame: the left mouse button as finger 0, touch points as
-/// further fingers, and keys. Every key in the window's key queue counts, so a key pressed and
-/// released within one frame is not lost. With the window system's pointer events, a click shorter
-/// than a frame is not lost either; without them the button is sampled once per frame. Positions
-/// are mapped into canvas pixels.
+/// further fingers, and keys. Every key that went down counts, so a key pressed and released within
+/// one frame is not lost. A key goes down with Control when a Control key was held at that moment:
+/// the window system's key events say so for each key; without them, when a Control key is held at
+/// the frame's end or went down earlier in the frame. With the window system's pointer events, a
+/// click shorter than a frame is not lost either; without them the button is sampled once per frame.
+/// Positions are mapped into canvas pixels.
 /// </summary>
-internal sealed class DesktopInput(IRawInput raw, IPointerEvents? pointerEvents = null) : IDisposable
+internal sealed class DesktopInput(IRawInput raw, IWindowEvents? windowEvents = null) : IDisposable
 {
     private readonly PointerTracker mouse = new(0);
     private readonly Queue<ButtonEvent> pendingButtons = new();
+    private readonly Queue<KeyEvent> pendingKeys = new();
     private readonly Dictionary<int, PointerTracker> touchPoints = [];
     private readonly Dictionary<int, Vector2> touchPositions = [];
     private readonly HashSet<int> seen = [];
@@ -46,23 +49,15 @@ internal sealed class DesktopInput(IRawInput raw, IPointerEvents? pointerEvents 
         }
         foreach (Key key in held)
             input.SetKeyHeld(key, true);
-        for (KeyboardKey k = raw.NextKeyPressed(); k != KeyboardKey.Null; k = raw.NextKeyPressed())
-        {
-            Key key = KeyMap.ToKey(k);
-            if (key != Key.None)
-                input.KeyWentDown(key);
-        }
-
-        Touch? pointer;
-        if (pointerEvents is null)
-        {
-            pointer = mouse.Sample(raw.LeftButtonDown, raw.MousePosition);
-        }
+        windowEvents?.ReadInto(pendingButtons, pendingKeys);
+        if (windowEvents is { HasKeys: true })
+            ReadKeyEvents(input);
         else
-        {
-            pointerEvents.ReadInto(pendingButtons);
-            pointer = mouse.Replay(pendingButtons, pointerEvents.Position);
-        }
+            ReadKeyQueue(input);
+
+        Touch? pointer = windowEvents is null
+            ? mouse.Sample(raw.LeftButtonDown, raw.MousePosition)
+            : mouse.Replay(pendingButtons, windowEvents.Position);
         if (pointer is Touch t)
             input.AddTouch(t with { Position = canvas.WindowToCanvas(t.Position) });
         PollTouchPoints(input, canvas);
@@ -70,6 +65,31 @@ internal sealed class DesktopInput(IRawInput raw, IPointerEvents? pointerEvents 
         foreach (Touch touch in injected)
             input.AddTouch(touch);
         injected.Clear();
+    }
+
+    // The window's queue holds the same presses, without their modifiers.
+    private void ReadKeyEvents(InputState input)
+    {
+        KeyboardKey queued;
+        do
+            queued = raw.NextKeyPressed();
+        while (queued != KeyboardKey.Null);
+        while (pendingKeys.TryDequeue(out KeyEvent e))
+        {
+            Key key = KeyMap.ToKey(e.Key);
+            if (e.Down && key != Key.None)
+                input.KeyWentDown(key, e.Control);
+        }
+    }
+
+    private void ReadKeyQueue(InputState input)
+    {
+        for (KeyboardKey k = raw.NextKeyPressed(); k != KeyboardKey.Null; k = raw.NextKeyPressed())
+        {
+            Key key = KeyMap.ToKey(k);
+            if (key != Key.None)
+                input.KeyWentDown(key, input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl));
+        }
     }
 
     // Touch points become fingers 1 and up, after the mouse's finger 0. (GLFW reports none on X11,
@@ -104,5 +124,5 @@ internal sealed class DesktopInput(IRawInput raw, IPointerEvents? pointerEvents 
             input.AddTouch(t with { Position = canvas.WindowToCanvas(t.Position) });
     }
 
-    public void Dispose() => pointerEvents?.Dispose();
+    public void Dispose() => windowEvents?.Dispose();
 }

@@ -2,13 +2,23 @@ using System.Runtime.InteropServices;
 
 namespace Zorvane.Desktop.Input;
 
-/// <summary>The few Xlib and XInput2 calls the button events need. Windows and atoms are XIDs (C unsigned long).</summary>
+/// <summary>The few Xlib, XKB and XInput2 calls the button and key events need. Windows and atoms are XIDs (C unsigned long).</summary>
 internal static unsafe partial class X11Native
 {
     private const string X11 = "libX11.so.6";
     private const string Xi = "libXi.so.6";
 
+    public const int KeyPress = 2;
+    public const int KeyRelease = 3;
+    public const int FocusIn = 9;
+    public const int FocusOut = 10;
     public const int GenericEvent = 35;
+    public const nint KeyPressMask = 1 << 0;
+    public const nint KeyReleaseMask = 1 << 1;
+    public const nint FocusChangeMask = 1 << 21;
+    public const uint ControlMask = 1 << 2;
+    public const uint XkbUseCoreKbd = 0x100;
+    public const uint XkbKeyNamesMask = 1 << 9;
     public const int XIButtonPress = 4;
     public const int XIButtonRelease = 5;
     public const int XIMotion = 6;
@@ -61,11 +71,60 @@ internal static unsafe partial class X11Native
         public byte* Mask;
     }
 
+    /// <summary>An XKeyEvent: the state is the modifier and button mask just before the event.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    public struct XKeyEventHead
+    {
+        public int Type;
+        public nuint Serial;
+        public int SendEvent;
+        public IntPtr Display;
+        public nuint Window;
+        public nuint Root;
+        public nuint Subwindow;
+        public nuint Time;
+        public int X;
+        public int Y;
+        public int RootX;
+        public int RootY;
+        public uint State;
+        public uint Keycode;
+        public int SameScreen;
+    }
+
     /// <summary>An XEvent: a union of 24 C longs.</summary>
-    [StructLayout(LayoutKind.Sequential, Size = 24 * 8)]
+    [StructLayout(LayoutKind.Explicit, Size = 24 * 8)]
     public struct Event
     {
+        [FieldOffset(0)]
         public GenericEventCookie Cookie;
+
+        [FieldOffset(0)]
+        public XKeyEventHead Key;
+    }
+
+    /// <summary>The head of an XkbDescRec, up to its names.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    public struct XkbDesc
+    {
+        public IntPtr Display;
+        public ushort Flags;
+        public ushort DeviceSpec;
+        public byte MinKeyCode;
+        public byte MaxKeyCode;
+        public IntPtr Controls;
+        public IntPtr Server;
+        public IntPtr Map;
+        public IntPtr Indicators;
+        public XkbNames* Names;
+    }
+
+    /// <summary>The head of an XkbNamesRec, up to its key names (four bytes a keycode, NUL-padded).</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    public struct XkbNames
+    {
+        public fixed ulong Atoms[5 + 16 + 32 + 4];
+        public byte* Keys;
     }
 
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
@@ -111,6 +170,21 @@ internal static unsafe partial class X11Native
 
     [LibraryImport(X11)]
     public static partial int XSync(IntPtr display, int discard);
+
+    [LibraryImport(X11)]
+    public static partial int XSelectInput(IntPtr display, nuint window, nint mask);
+
+    [LibraryImport(X11)]
+    public static partial XkbDesc* XkbGetMap(IntPtr display, uint which, uint deviceSpec);
+
+    [LibraryImport(X11)]
+    public static partial int XkbGetNames(IntPtr display, uint which, XkbDesc* keyboard);
+
+    [LibraryImport(X11)]
+    public static partial void XkbFreeKeyboard(XkbDesc* keyboard, uint which, int freeAll);
+
+    [LibraryImport(X11)]
+    public static partial int XkbSetDetectableAutoRepeat(IntPtr display, int detectable, out int supported);
 
     [LibraryImport(X11)]
     public static partial delegate* unmanaged<IntPtr, IntPtr, int> XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);

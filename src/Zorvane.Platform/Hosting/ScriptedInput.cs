@@ -50,8 +50,9 @@ internal sealed class ScriptedInput : IInputSource
         input.BeginFrame();
         foreach (Key key in AllKeys)
             input.SetKeyHeld(key, heldKeys.Contains(key));
+        bool control = heldKeys.Contains(Key.LeftControl) || heldKeys.Contains(Key.RightControl);
         foreach (Key key in pendingKeys)
-            input.KeyWentDown(key);
+            input.KeyWentDown(key, control);
         pendingKeys.Clear();
 
         foreach (Touch t in pendingTouches)

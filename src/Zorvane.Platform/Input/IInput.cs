@@ -10,6 +10,9 @@ public interface IInput
     /// <summary>True in the frame in which the key went down.</summary>
     bool GetKeyDown(Key key);
 
+    /// <summary>True in the frame in which the key went down while a Control key was held.</summary>
+    bool GetKeyDownWithControl(Key key);
+
     /// <summary>True while the key is held.</summary>
     bool GetKey(Key key);
 

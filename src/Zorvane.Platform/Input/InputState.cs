@@ -13,6 +13,7 @@ public sealed class InputState : IInput
     private readonly Touch[] touches = new Touch[MaxTouches];
     private readonly bool[] down = new bool[KeyCount];
     private readonly bool[] held = new bool[KeyCount];
+    private readonly bool[] downWithControl = new bool[KeyCount];
 
     public int TouchCount { get; private set; }
 
@@ -27,6 +28,8 @@ public sealed class InputState : IInput
 
     public bool GetKey(Key key) => held[(int)key];
 
+    public bool GetKeyDownWithControl(Key key) => downWithControl[(int)key];
+
     public bool GetButton(string name) => name switch
     {
         "Up" => held[(int)Key.Up],
@@ -40,6 +43,7 @@ public sealed class InputState : IInput
     {
         TouchCount = 0;
         Array.Clear(down);
+        Array.Clear(downWithControl);
     }
 
     public void AddTouch(Touch touch)
@@ -48,11 +52,12 @@ public sealed class InputState : IInput
             touches[TouchCount++] = touch;
     }
 
-    /// <summary>The key went down this frame (it also counts as held until released).</summary>
-    public void KeyWentDown(Key key)
+    /// <summary>The key went down this frame (it also counts as held until released), with Control held or not.</summary>
+    public void KeyWentDown(Key key, bool withControl = false)
     {
         down[(int)key] = true;
         held[(int)key] = true;
+        downWithControl[(int)key] |= withControl;
     }
 
     public void SetKeyHeld(Key key, bool isHeld) => held[(int)key] = isHeld;

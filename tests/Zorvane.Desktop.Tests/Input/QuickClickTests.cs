@@ -10,7 +10,7 @@ namespace Zorvane.Desktop.Tests.Input;
 public sealed class QuickClickTests : IDisposable
 {
     private readonly FakeRawInput raw = new();
-    private readonly FakePointerEvents pointer = new();
+    private readonly FakeWindowEvents pointer = new();
     private readonly DesktopInput desktop;
     private readonly InputState state = new();
     private readonly Letterbox window = Letterbox.Fit(400, 800, 400, 800);
@@ -143,7 +143,7 @@ public sealed class QuickClickTests : IDisposable
     {
         Assert.SkipUnless(OperatingSystem.IsLinux(), "XInput2 is the X window system's");
         var log = new MemoryLog();
-        Assert.Null(XInputPointer.TryOpen(display, log));
+        Assert.Null(XWindowEvents.TryOpen(display, log));
         string line = Assert.Single(log.Lines);
         Assert.StartsWith("clicks shorter than a frame may be lost: ", line);
     }

@@ -14,7 +14,7 @@ namespace Zorvane.Desktop.Tests.Screen;
 
 /// <summary>
 /// The prediction screen driven to its end by real key presses from xdotool: mute, the reveal, the
-/// sphere, Ctrl+C read back from the X clipboard, Ctrl+S read back as a PNG, and Enter on the exit button.
+/// sphere, Ctrl+C read back from the X clipboard, Ctrl+S (pressed and released within a frame) read back as a PNG, and Enter on the exit button.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class KeyboardWindowTests(WindowFixture window) : IDisposable
@@ -120,9 +120,12 @@ public sealed class KeyboardWindowTests(WindowFixture window) : IDisposable
             FramesUntil(session, () => screen.Card.Hint.Label.Text == texts.Copied, "Ctrl+C copying");
             string clipboard = ReadClipboard(session);
 
-            Key("s");
-            FramesUntil(session, () => screen.Card.Hint.Label.Text.StartsWith("Saved to ", StringComparison.Ordinal), "Ctrl+S saving");
             XTool.Run("xdotool", "keyup", "ctrl");
+            session.RunFrame();
+
+            // An instant chord: Control goes up before the next frame reads the keys.
+            XTool.Run("xdotool", "keydown", "ctrl", "key", "s", "keyup", "ctrl");
+            FramesUntil(session, () => screen.Card.Hint.Label.Text.StartsWith("Saved to ", StringComparison.Ordinal), "Ctrl+S saving");
             FramesUntil(session, () => screen.Card.Hint.Label.Color.A >= 1f, "the saved hint fading in");
             FrameCapture withHint = session.RunFrame(capture: true)!;
 

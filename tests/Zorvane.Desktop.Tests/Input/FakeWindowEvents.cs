@@ -1,12 +1,16 @@
 using System.Numerics;
+using Raylib_cs;
 using Zorvane.Desktop.Input;
 
 namespace Zorvane.Desktop.Tests.Input;
 
-/// <summary>Pointer events set by hand: what the window system would deliver before the next poll.</summary>
-internal sealed class FakePointerEvents : IPointerEvents
+/// <summary>Window events set by hand: what the window system would deliver before the next poll.</summary>
+internal sealed class FakeWindowEvents(bool hasKeys = false) : IWindowEvents
 {
     private readonly List<ButtonEvent> arrived = [];
+    private readonly List<KeyEvent> keys = [];
+
+    public bool HasKeys => hasKeys;
 
     public bool Disposed { get; private set; }
 
@@ -30,11 +34,17 @@ internal sealed class FakePointerEvents : IPointerEvents
         Position = e.Position;
     }
 
-    public void ReadInto(Queue<ButtonEvent> events)
+    /// <summary>A key going down or up, with Control held at that moment or not.</summary>
+    public void Key(KeyboardKey key, bool down, bool control) => keys.Add(new KeyEvent(key, down, control));
+
+    public void ReadInto(Queue<ButtonEvent> buttons, Queue<KeyEvent> keyEvents)
     {
         foreach (ButtonEvent e in arrived)
-            events.Enqueue(e);
+            buttons.Enqueue(e);
         arrived.Clear();
+        foreach (KeyEvent e in keys)
+            keyEvents.Enqueue(e);
+        keys.Clear();
     }
 
     public void Dispose() => Disposed = true;

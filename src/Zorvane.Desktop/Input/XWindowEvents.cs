@@ -6,14 +6,16 @@ using static Zorvane.Desktop.Input.X11Native;
 namespace Zorvane.Desktop.Input;
 
 /// <summary>
-/// The pointer over our window from XInput2 events, read on an X connection of our own: raylib's
-/// connection shows only the button state, once per frame. Selecting XInput2 button and motion
-/// events on the window makes the server deliver them to us instead of as core events to raylib,
-/// with the position each happened at; after a press on the window, its motion and release come to
-/// us wherever the pointer goes. A touch screen's pointer-emulating touch arrives as button 1.
-/// Our window is the top-level window whose _NET_WM_PID is this process.
+/// Our window's pointer and key events, read on an X connection of our own: raylib's connection
+/// shows only the button state once per frame, and its key queue has no modifiers. Selecting
+/// XInput2 button and motion events on the window makes the server deliver them to us instead of as
+/// core events to raylib, with the position each happened at; after a press on the window, its
+/// motion and release come to us wherever the pointer goes. A touch screen's pointer-emulating
+/// touch arrives as button 1. Core key events go to every client that selects them, so raylib keeps
+/// its keys and we get each with the modifier state it happened under. Our window is the top-level
+/// window whose _NET_WM_PID is this process.
 /// </summary>
-internal sealed unsafe class XInputPointer : IPointerEvents
+internal sealed unsafe class XWindowEvents : IWindowEvents
 {
     private const int LeftButton = 1;
 
@@ -25,29 +27,34 @@ internal sealed unsafe class XInputPointer : IPointerEvents
 
     private readonly IntPtr display;
     private readonly int opcode;
+    private readonly XKeyNames? keyNames;
+    private readonly bool[] keycodesDown = new bool[256];
 
-    private XInputPointer(IntPtr display, int opcode, Vector2 position)
+    private XWindowEvents(IntPtr display, int opcode, Vector2 position, XKeyNames? keyNames)
     {
         this.display = display;
         this.opcode = opcode;
+        this.keyNames = keyNames;
         Position = position;
     }
 
     public Vector2 Position { get; private set; }
 
+    public bool HasKeys => keyNames is not null;
+
     /// <summary>
     /// Listens to our window on the named X display, or returns null (with one log line on Linux)
     /// where XInput2 is unavailable, so the caller falls back to sampling the button.
     /// </summary>
-    public static XInputPointer? TryOpen(string? displayName, ILog log)
+    public static XWindowEvents? TryOpen(string? displayName, ILog log)
     {
         if (!OperatingSystem.IsLinux())
             return null;
         string? reason;
-        XInputPointer? pointer = null;
+        XWindowEvents? events = null;
         try
         {
-            reason = Open(displayName, out pointer);
+            reason = Open(displayName, log, out events);
         }
         catch (DllNotFoundException)
         {
@@ -59,12 +66,12 @@ internal sealed unsafe class XInputPointer : IPointerEvents
         }
         if (reason is not null)
             log.Write($"clicks shorter than a frame may be lost: {reason}");
-        return pointer;
+        return events;
     }
 
-    private static string? Open(string? displayName, out XInputPointer? pointer)
+    private static string? Open(string? displayName, ILog log, out XWindowEvents? events)
     {
-        pointer = null;
+        events = null;
         if (string.IsNullOrEmpty(displayName))
             return "no X display";
         IntPtr display = XOpenDisplay(displayName);
@@ -91,7 +98,7 @@ internal sealed unsafe class XInputPointer : IPointerEvents
         Vector2 position = XQueryPointer(display, window, out _, out _, out _, out _, out int x, out int y, out _) != 0
             ? RaylibInput.ToFramebuffer(new Vector2(x, y))
             : new Vector2(-1f, -1f);
-        pointer = new XInputPointer(display, opcode, position);
+        events = new XWindowEvents(display, opcode, position, OpenKeys(display, window, log));
         return null;
     }
 
@@ -144,12 +151,33 @@ internal sealed unsafe class XInputPointer : IPointerEvents
         return !errorSeen;
     }
 
-    public void ReadInto(Queue<ButtonEvent> events)
+    // Keys come named by their place on the keyboard, as raylib names them, whatever the layout;
+    // auto-repeat is reported as presses only, so a held key goes down once.
+    private static XKeyNames? OpenKeys(IntPtr display, nuint window, ILog log)
+    {
+        XKeyNames? names = XKeyNames.Read(display);
+        if (names is null)
+        {
+            log.Write("a Control shortcut pressed and released within a frame may be lost: the X server names no keys");
+            return null;
+        }
+        _ = XkbSetDetectableAutoRepeat(display, 1, out _);
+        _ = XSelectInput(display, window, KeyPressMask | KeyReleaseMask | FocusChangeMask);
+        _ = XSync(display, 0);
+        return names;
+    }
+
+    public void ReadInto(Queue<ButtonEvent> buttons, Queue<KeyEvent> keys)
     {
         Event e;
         while (XPending(display) > 0)
         {
             _ = XNextEvent(display, &e);
+            if (e.Cookie.Type is KeyPress or KeyRelease or FocusIn or FocusOut)
+            {
+                ReadKey(e.Key, keys);
+                continue;
+            }
             if (e.Cookie.Type != GenericEvent || e.Cookie.Extension != opcode || XGetEventData(display, &e.Cookie) == 0)
                 continue;
             int type = e.Cookie.EventType;
@@ -158,8 +186,27 @@ internal sealed unsafe class XInputPointer : IPointerEvents
             Position = RaylibInput.ToFramebuffer(new Vector2((float)device->WindowX, (float)device->WindowY));
             XFreeEventData(display, &e.Cookie);
             if (button == LeftButton && type is XIButtonPress or XIButtonRelease)
-                events.Enqueue(new ButtonEvent(type == XIButtonPress, Position));
+                buttons.Enqueue(new ButtonEvent(type == XIButtonPress, Position));
         }
+    }
+
+    private void ReadKey(in XKeyEventHead e, Queue<KeyEvent> keys)
+    {
+        if (e.Type is FocusIn or FocusOut)
+        {
+            // Keys released while the window had no focus never report their release.
+            Array.Clear(keycodesDown);
+            return;
+        }
+        uint code = e.Keycode & 0xFF;
+        bool press = e.Type == KeyPress;
+        bool repeat = press && keycodesDown[code];
+        keycodesDown[code] = press;
+        if (repeat || keyNames is null)
+            return;
+        Raylib_cs.KeyboardKey key = keyNames.KeyAt(code);
+        if (key != Raylib_cs.KeyboardKey.Null)
+            keys.Enqueue(new KeyEvent(key, press, (e.State & ControlMask) != 0));
     }
 
     private static void QuietErrors(IntPtr display)
