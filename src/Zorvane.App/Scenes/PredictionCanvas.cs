@@ -93,7 +93,8 @@ internal sealed class PredictionCanvas
         parts.SphereButton.Transform.LocalPosition = new Vector3(w / 2f, layout.GlassPixelY, 0);
         float spherePixels = layout.GlassDiameter * layout.PixelsPerUnit;
         sphereImage.Size = new Vector2(spherePixels, spherePixels);
-        Place(sphereLabel, new Vector2(Math.Min(textWidth, spherePixels * 1.1f), spherePixels * 0.5f), layout.SpherePromptFontSize);
+        // The prompt may reach past the sphere's rim rather than wrap: it wraps only when wider than the text column.
+        Place(sphereLabel, new Vector2(textWidth, spherePixels * 0.5f), layout.SpherePromptFontSize);
 
         parts.DateLine.Transform.LocalPosition = new Vector3(w / 2f, h * 0.76f, 0);
         Place(parts.DateLine, new Vector2(textWidth, h * 0.14f), layout.DateLineFontSize);

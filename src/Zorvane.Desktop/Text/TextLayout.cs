@@ -4,8 +4,9 @@ namespace Zorvane.Desktop.Text;
 
 /// <summary>
 /// A text shaped and broken into lines. Paragraphs are split at '\n'; each is shaped as a whole
-/// (so a line break never changes its glyphs) and broken greedily at the breaker's opportunities to
-/// fit the box width. A word wider than the box is broken between its clusters, never inside one.
+/// (so a line break never changes its glyphs) and broken at the breaker's opportunities to fit the
+/// box width: in as few lines as fit, spread evenly over them. A text that fits on one line stays
+/// on one. A word wider than the box is broken between its clusters, never inside one.
 /// </summary>
 internal sealed class TextLayout : IDisposable
 {
@@ -89,6 +90,47 @@ internal sealed class TextLayout : IDisposable
         }
         candidates.Add(n);
 
+        int lineCount = lines.Count;
+        if (!BreakGreedily(text, start, n, candidates, boundary, pens, maxWidth))
+            return;
+        int greedyLines = lines.Count - lineCount;
+        if (greedyLines < 2)
+            return;
+        // Every word fits on a line: spread the words over the lines evenly, so no line is left
+        // short (a date line's last word alone), with more lines only where the fewest cannot be even.
+        List<int>? balanced = null;
+        for (int count = greedyLines; count <= greedyLines + MaxExtraLines && count <= candidates.Count; count++)
+        {
+            List<int>? breaks = BalancedBreaks(text, start, candidates, pens, maxWidth, count);
+            if (breaks is null)
+                continue;
+            balanced ??= breaks;
+            if (!HasShortLine(text, start, breaks, pens))
+            {
+                balanced = breaks;
+                break;
+            }
+        }
+        if (balanced is null)
+            return;
+        lines.RemoveRange(lineCount, lines.Count - lineCount);
+        int s = 0;
+        foreach (int b in balanced)
+        {
+            AddLine(text, start, s, b, pens);
+            s = LineStartAfter(text, start, n, b);
+        }
+    }
+
+    private const int MaxExtraLines = 2;
+
+    // A line is short when it is under a third of the longest.
+    private const float ShortLineShare = 1f / 3f;
+
+    // Breaks greedily; false when a word wider than the box had to be broken between its clusters.
+    private bool BreakGreedily(string text, int start, int n, List<int> candidates, bool[] boundary, float[] pens, float maxWidth)
+    {
+        bool wordsFit = true;
         int s = 0;
         do
         {
@@ -97,21 +139,102 @@ internal sealed class TextLayout : IDisposable
             {
                 if (b <= s)
                     continue;
-                int e = TrimEnd(text, start, s, b);
-                if (pens[e] - pens[s] <= maxWidth + 0.01f)
+                if (LineWidth(text, start, s, b, pens) <= maxWidth + 0.01f)
                     best = b;
                 else
                     break;
             }
             if (best < 0)
+            {
                 best = ClusterBreak(boundary, pens, s, FirstCandidateAfter(candidates, s), maxWidth);
-            int lineEnd = TrimEnd(text, start, s, best);
-            lines.Add(new TextLine(start + s, start + lineEnd, pens[lineEnd] - pens[s], pens[s]));
-            s = best;
-            while (s < n && LineBreaker.IsSpace(text[start + s]))
-                s++;
+                wordsFit = false;
+            }
+            AddLine(text, start, s, best, pens);
+            s = LineStartAfter(text, start, n, best);
         }
         while (s < n);
+        return wordsFit;
+    }
+
+    private void AddLine(string text, int start, int s, int b, float[] pens)
+    {
+        int lineEnd = TrimEnd(text, start, s, b);
+        lines.Add(new TextLine(start + s, start + lineEnd, pens[lineEnd] - pens[s], pens[s]));
+    }
+
+    private static int LineStartAfter(string text, int start, int n, int b)
+    {
+        while (b < n && LineBreaker.IsSpace(text[start + b]))
+            b++;
+        return b;
+    }
+
+    private static float LineWidth(string text, int start, int s, int b, float[] pens) => pens[TrimEnd(text, start, s, b)] - pens[s];
+
+    /// <summary>
+    /// The ends of exactly <paramref name="count"/> lines that all fit, chosen so the lines are as
+    /// even as they can be (the least sum of squared widths, which for a given text means the least
+    /// spread); null when no such set exists.
+    /// </summary>
+    private static List<int>? BalancedBreaks(string text, int start, List<int> candidates, float[] pens, float maxWidth, int count)
+    {
+        int m = candidates.Count;
+        int n = candidates[^1];
+        // cost[j, i]: the best j lines ending at candidates[i - 1] (i = 0 is the paragraph start).
+        var cost = new double[count + 1, m + 1];
+        var from = new int[count + 1, m + 1];
+        for (int j = 0; j <= count; j++)
+        {
+            for (int i = 0; i <= m; i++)
+                cost[j, i] = double.PositiveInfinity;
+        }
+        cost[0, 0] = 0;
+        for (int j = 1; j <= count; j++)
+        {
+            for (int i = j; i <= m; i++)
+            {
+                int end = candidates[i - 1];
+                for (int p = j - 1; p < i; p++)
+                {
+                    if (double.IsPositiveInfinity(cost[j - 1, p]))
+                        continue;
+                    int s = p == 0 ? 0 : LineStartAfter(text, start, n, candidates[p - 1]);
+                    if (s >= end)
+                        continue;
+                    float width = LineWidth(text, start, s, end, pens);
+                    if (width > maxWidth + 0.01f)
+                        continue;
+                    double c = cost[j - 1, p] + ((double)width * width);
+                    if (c < cost[j, i])
+                    {
+                        cost[j, i] = c;
+                        from[j, i] = p;
+                    }
+                }
+            }
+        }
+        if (double.IsPositiveInfinity(cost[count, m]))
+            return null;
+        var breaks = new List<int>(count);
+        for (int j = count, i = m; j > 0; i = from[j, i], j--)
+            breaks.Add(candidates[i - 1]);
+        breaks.Reverse();
+        return breaks;
+    }
+
+    private static bool HasShortLine(string text, int start, List<int> breaks, float[] pens)
+    {
+        int n = breaks[^1];
+        float longest = 0f, shortest = float.PositiveInfinity;
+        int s = 0;
+        foreach (int b in breaks)
+        {
+            float width = LineWidth(text, start, s, b, pens);
+            longest = MathF.Max(longest, width);
+            shortest = MathF.Min(shortest, width);
+            s = LineStartAfter(text, start, n, b);
+        }
+        return shortest < longest * ShortLineShare;
     }
 
     // The longest run of whole clusters from s that fits, and at least one cluster.
