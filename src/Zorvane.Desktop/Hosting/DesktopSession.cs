@@ -112,7 +112,7 @@ public sealed class DesktopSession : IDisposable
         advertising = ads;
         windowInput.Advertising = ads;
         pictures?.Dispose();
-        pictures = new WindowPictures(environment ?? this.environment);
+        pictures = new WindowPictures(environment ?? this.environment, log);
         Runtime = DesktopServices.Create(screen, log, audio, clipboard, pictures, environment ?? this.environment, SettingKinds, ads);
         Scene = compose(Runtime);
         // What the window holds belongs to the previous scene: the new one is drawn whole.

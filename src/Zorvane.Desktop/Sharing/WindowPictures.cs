@@ -1,5 +1,8 @@
+using System.Text;
 using Zorvane.Desktop.Rendering;
+using Zorvane.Platform.Services;
 using Zorvane.Platform.Sharing;
+using Zorvane.Platform.Storage;
 
 namespace Zorvane.Desktop.Sharing;
 
@@ -8,8 +11,11 @@ namespace Zorvane.Desktop.Sharing;
 /// is taken from the back buffer once the scene is drawn, before anything is drawn over it; the
 /// file is encoded and written in the background and completes the request.
 /// </summary>
-internal sealed class WindowPictures(Func<string, string?> environment) : IScreenPictures, IDisposable
+internal sealed class WindowPictures(Func<string, string?> environment, ILog log) : IScreenPictures, IDisposable
 {
+    /// <summary>Bound on user-dirs.dirs: the file xdg-user-dirs writes is well under a kilobyte.</summary>
+    internal const int MaxUserDirsBytes = 64 * 1024;
+
     private readonly List<PictureRequest> waiting = [];
     private Task writing = Task.CompletedTask;
 
@@ -37,21 +43,22 @@ internal sealed class WindowPictures(Func<string, string?> environment) : IScree
     {
         await previous.ConfigureAwait(false);
         foreach (PictureRequest request in requests)
-            Save(frame, request, environment);
+            Save(frame, request, environment, log);
     });
 
     /// <summary>Writes the frame for one request and completes it, with the reason when it could not.</summary>
-    internal static void Save(FrameCapture frame, PictureRequest request, Func<string, string?> environment)
+    internal static void Save(FrameCapture frame, PictureRequest request, Func<string, string?> environment, ILog log)
     {
+        string? folder = null;
         try
         {
-            string folder = PicturesFolder.Resolve(environment, ReadText);
+            folder = PicturesFolder.Resolve(environment, path => ReadText(path, log));
             string path = PictureFile.Write(folder, request.Name, frame);
             request.Succeed(path, Shown(path, environment));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
         {
-            request.Fail(e.Message);
+            request.Fail(folder is null ? e.Message : LoggedPath.Within(e.Message, Path.Combine(folder, request.Name + ".png")));
         }
     }
 
@@ -62,14 +69,24 @@ internal sealed class WindowPictures(Func<string, string?> environment) : IScree
         return home.StartsWith('/') && path.StartsWith(home + "/", StringComparison.Ordinal) ? "~" + path[home.Length..] : path;
     }
 
-    private static string? ReadText(string path)
+    /// <summary>
+    /// The text of a regular file, read without blocking and within a bound; null when it is missing
+    /// or unreadable, and null with one log line when it is something else or too large.
+    /// </summary>
+    internal static string? ReadText(string path, ILog log)
     {
         try
         {
-            return File.ReadAllText(path);
+            return RegularFiles.ReadAll(path, MaxUserDirsBytes) is byte[] content ? Encoding.UTF8.GetString(content) : null;
+        }
+        catch (NotARegularFileException e)
+        {
+            log.Write($"{e.Message}; the pictures folder is taken to be ~/Pictures");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            log.Write($"{LoggedPath.Of(path)} cannot be read ({e.Message}); the pictures folder is taken to be ~/Pictures");
             return null;
         }
     }

@@ -198,7 +198,7 @@ public sealed class FileSettingsStore : ISettingsStore
         else if (result.Failure is not null && !folderFlushFailureLogged)
         {
             folderFlushFailureLogged = true;
-            log.Write($"Settings were saved in {folder}, but the folder could not be flushed to disk ({result.Failure.Message}); a power cut now may undo the save.");
+            log.Write($"Settings were saved in {LoggedPath.Of(folder)}, but the folder could not be flushed to disk ({LoggedPath.Within(result.Failure.Message, path)}); a power cut now may undo the save.");
         }
         return result.Replaced;
     }
@@ -208,7 +208,7 @@ public sealed class FileSettingsStore : ISettingsStore
         if (writeFailureLogged)
             return;
         writeFailureLogged = true;
-        log.Write($"Settings cannot be written in {folder} ({e.Message}); changes are kept in memory only.");
+        log.Write($"Settings cannot be written in {LoggedPath.Of(folder)} ({LoggedPath.Within(e.Message, path + ".lock")}); changes are kept in memory only.");
     }
 
     private sealed class Update(FileSettingsStore store) : IDisposable

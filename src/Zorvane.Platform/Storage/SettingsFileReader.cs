@@ -3,7 +3,7 @@ using Zorvane.Platform.Services;
 namespace Zorvane.Platform.Storage;
 
 /// <summary>
-/// Reads a settings file, and moves an unreadable one (a directory too) aside to
+/// Reads a settings file, and moves an unreadable one (anything but a regular file too) aside to
 /// "&lt;file&gt;.corrupt-N" with one log line so that it is kept and never overwritten.
 /// </summary>
 internal sealed class SettingsFileReader(string path, IReadOnlyDictionary<string, SettingKind>? kinds, ILog log)
@@ -14,16 +14,13 @@ internal sealed class SettingsFileReader(string path, IReadOnlyDictionary<string
         problem = null;
         try
         {
-            using FileStream stream = PosixFiles.OpenForReading(path);
-            byte[] buffer = new byte[SettingsFileFormat.MaxBytes + 1];
-            int length = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
-            if (SettingsFileFormat.TryParse(buffer.AsSpan(0, length), kinds, out Dictionary<string, object> parsed, out string reason))
+            // Null when there is no file yet: a first launch.
+            byte[]? content = RegularFiles.ReadAll(path, SettingsFileFormat.MaxBytes);
+            if (content is null)
+                return new Dictionary<string, object>(StringComparer.Ordinal);
+            if (SettingsFileFormat.TryParse(content, kinds, out Dictionary<string, object> parsed, out string reason))
                 return parsed;
             problem = reason;
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            // No file yet: a first launch.
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -46,7 +43,7 @@ internal sealed class SettingsFileReader(string path, IReadOnlyDictionary<string
                     Directory.Move(path, aside);
                 else
                     File.Move(path, aside, overwrite: false);
-                log.Write($"Settings file {path} could not be read ({problem}); it was kept as {aside} and the settings start empty.");
+                log.Write($"Settings file {LoggedPath.Of(path)} could not be read ({LoggedPath.Within(problem, path)}); it was kept as {LoggedPath.Of(aside)} and the settings start empty.");
                 return true;
             }
             catch (IOException) when (File.Exists(aside))
@@ -64,5 +61,5 @@ internal sealed class SettingsFileReader(string path, IReadOnlyDictionary<string
     }
 
     private void LogNotMoved(string problem, string moveFailure) =>
-        log.Write($"Settings file {path} could not be read ({problem}) nor moved aside ({moveFailure}); the settings start empty and are kept in memory only.");
+        log.Write($"Settings file {LoggedPath.Of(path)} could not be read ({LoggedPath.Within(problem, path)}) nor moved aside ({LoggedPath.Within(moveFailure, path)}); the settings start empty and are kept in memory only.");
 }

@@ -1,6 +1,7 @@
 using SkiaSharp;
 using Zorvane.Desktop.Rendering;
 using Zorvane.Desktop.Sharing;
+using Zorvane.Platform.Services;
 using Zorvane.Platform.Sharing;
 
 namespace Zorvane.Desktop.Tests.Sharing;
@@ -8,6 +9,7 @@ namespace Zorvane.Desktop.Tests.Sharing;
 public sealed class PictureFileTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("zorvane-pictures-").FullName;
+    private readonly MemoryLog log = new();
 
     public void Dispose() => Directory.Delete(root, recursive: true);
 
@@ -46,14 +48,18 @@ public sealed class PictureFileTests : IDisposable
         Assert.Equal(written.Length, Directory.GetFiles(folder).Length);
     }
 
-    [Fact]
-    public void An_unwritable_folder_fails_the_request_with_a_reason_and_writes_nothing()
+    /// <summary>The pictures folder is under a file, at a short path or at one of 10 000 characters.</summary>
+    [Theory]
+    [InlineData("Pictures")]
+    [InlineData("Pictures/<10000>")]
+    public void An_unwritable_folder_fails_the_request_with_a_short_reason_and_writes_nothing(string under)
     {
         string config = Path.Combine(root, "config");
         Directory.CreateDirectory(config);
         string blocker = Path.Combine(root, "a-file");
         File.WriteAllText(blocker, "");
-        File.WriteAllText(Path.Combine(config, "user-dirs.dirs"), $"XDG_PICTURES_DIR=\"{blocker}/Pictures\"\n");
+        string pictures = $"{blocker}/{under.Replace("<10000>", new string('p', 10_000), StringComparison.Ordinal)}";
+        File.WriteAllText(Path.Combine(config, "user-dirs.dirs"), $"XDG_PICTURES_DIR=\"{pictures}\"\n");
         var request = new PictureRequest("zorvane-2026-03-05");
 
         WindowPictures.Save(Frame(1), request, name => name switch
@@ -61,13 +67,15 @@ public sealed class PictureFileTests : IDisposable
             "HOME" => root,
             "XDG_CONFIG_HOME" => config,
             _ => null,
-        });
+        }, log);
 
         Assert.True(request.IsDone);
         Assert.Null(request.Path);
         Assert.False(string.IsNullOrWhiteSpace(request.Failure));
         Assert.DoesNotContain('\n', request.Failure);
+        Assert.True(request.Failure.Length < 400, request.Failure);
         Assert.Equal([blocker, config], Directory.GetFileSystemEntries(root).Order());
+        Assert.Empty(log.Lines);
     }
 
     [Fact]
@@ -75,7 +83,7 @@ public sealed class PictureFileTests : IDisposable
     {
         var request = new PictureRequest("zorvane-2026-03-05");
 
-        WindowPictures.Save(Frame(1), request, name => name == "HOME" ? root : null);
+        WindowPictures.Save(Frame(1), request, name => name == "HOME" ? root : null, log);
 
         Assert.Equal(Path.Combine(root, "Pictures", "zorvane-2026-03-05.png"), request.Path);
         Assert.Equal("~/Pictures/zorvane-2026-03-05.png", request.ShownPath);

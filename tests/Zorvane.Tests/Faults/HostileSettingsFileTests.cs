@@ -40,9 +40,10 @@ public sealed class HostileSettingsFileTests : IDisposable
         { "\"ForTomo\" not a string", path => File.WriteAllText(path, Record(forTomo: "[\"06.03.2026\"]")) },
         { "\"Index\" above 32 bits", path => File.WriteAllText(path, Record(index: "4294967303")) },
         { "\"Index\" below 32 bits", path => File.WriteAllText(path, Record(index: "-2147483649")) },
-        { "a symlink to /dev/zero", path => File.CreateSymbolicLink(path, "/dev/zero") },
-        { "a FIFO", MakeFifo },
-        { "a directory", path => File.WriteAllText(Path.Combine(Directory.CreateDirectory(path).FullName, "inside"), "kept") },
+        { NotAFile.LinkToDevZero, path => NotAFile.Plant(NotAFile.LinkToDevZero, path) },
+        { NotAFile.LinkToNothing, path => NotAFile.Plant(NotAFile.LinkToNothing, path) },
+        { NotAFile.Fifo, path => NotAFile.Plant(NotAFile.Fifo, path) },
+        { NotAFile.Folder, path => NotAFile.Plant(NotAFile.Folder, path) },
     };
 
     [Theory(Timeout = 60_000)]
@@ -60,6 +61,21 @@ public sealed class HostileSettingsFileTests : IDisposable
         Assert.Equal(planted, Snapshot(Aside));
         AssertShowsANewDraw(launch, store);
         Assert.Equal("05.03.2026", new FileSettingsStore(SettingsPath, new MemoryLog(), DailyRecordKeys.Kinds).GetString("Data"));
+    }
+
+    [Fact(Timeout = 60_000)]
+    public async Task A_symlink_to_a_regular_file_is_read_through()
+    {
+        string target = folder.File("dotfiles-settings.json");
+        File.WriteAllText(target, Record());
+        File.CreateSymbolicLink(SettingsPath, target);
+        var log = new MemoryLog();
+
+        var (launch, _) = await StartAsync(log);
+
+        Assert.Empty(log.Lines);
+        Assert.Contains("An exciting meeting awaits you.", launch.Texts);
+        Assert.Equal(Record(), File.ReadAllText(target));
     }
 
     [Fact(Timeout = 60_000)]
@@ -179,13 +195,6 @@ public sealed class HostileSettingsFileTests : IDisposable
         var bytes = new byte[length];
         new Random(20260305).NextBytes(bytes);
         return bytes;
-    }
-
-    private static void MakeFifo(string path)
-    {
-        using Process mkfifo = Process.Start("mkfifo", [path]);
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     private static bool CanRead(string path)

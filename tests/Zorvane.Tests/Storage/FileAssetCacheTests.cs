@@ -108,6 +108,76 @@ public sealed class FileAssetCacheTests : IDisposable
         Assert.Equal(Data(1_000, 'a'), cache.Read("a", Build));
     }
 
+    [Theory(Timeout = 30_000)]
+    [MemberData(nameof(NotAFile.Kinds), MemberType = typeof(NotAFile))]
+    public async Task Anything_but_a_file_in_an_entrys_place_reads_as_missing_at_once_with_one_log_line(string kind)
+    {
+        NotAFile.Plant(kind, folder.File("logo-104x104.asset"));
+        var cache = Cache();
+
+        byte[]? read = await Task.Run(() => cache.Read("logo-104x104", Build), TestContext.Current.CancellationToken);
+
+        Assert.Null(read);
+        Assert.Contains("logo-104x104.asset", Assert.Single(log.Lines), StringComparison.Ordinal);
+        byte[] data = Data(300, 7);
+        cache.Write("logo-104x104", Build, data);
+        if (kind == NotAFile.Folder)
+        {
+            // A folder cannot be renamed over: the write fails with its one line and the folder stays.
+            Assert.Equal(2, log.Lines.Count);
+            Assert.True(File.Exists(folder.File("logo-104x104.asset/inside")));
+            return;
+        }
+        Assert.Equal(data, cache.Read("logo-104x104", Build));
+        Assert.False(File.Exists(folder.File("logo-104x104.asset.gone")));
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void A_link_to_an_entry_elsewhere_is_read_through_and_its_target_keeps_its_time()
+    {
+        using var elsewhere = new TempFolder();
+        byte[] data = Data(400, 8);
+        new FileAssetCache(elsewhere.Path, log: log, clock: clock).Write("space-765x1360", Build, data);
+        string target = elsewhere.File("space-765x1360.asset");
+        DateTime targetTime = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(target, targetTime);
+        File.CreateSymbolicLink(folder.File("space-765x1360.asset"), target);
+
+        Assert.Equal(data, Cache().Read("space-765x1360", Build));
+
+        Assert.Equal(targetTime, File.GetLastWriteTimeUtc(target));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_write_sweeps_temporary_files_older_than_a_few_minutes_and_counts_younger_ones_toward_the_bound()
+    {
+        // The clock's next readings are 12:00:01 and on; a file's time is set against 12:00:00.
+        var start = new DateTime(2026, 3, 5, 12, 0, 0, DateTimeKind.Utc);
+        string Left(string name, int length, TimeSpan age)
+        {
+            string path = folder.File(name);
+            File.WriteAllBytes(path, new byte[length]);
+            File.SetLastWriteTimeUtc(path, start - age);
+            return path;
+        }
+        string stale = Left("space-765x1360.asset.0123456789abcdef0123456789abcdef.tmp", 5_000, FileAssetCache.StaleTemporaryAge + TimeSpan.FromSeconds(10));
+        string underWay = Left("table-765x1360.asset.fedcba9876543210fedcba9876543210.tmp", 1_100, TimeSpan.FromMinutes(1));
+        string notOurs = Left("notes.tmp", 10, TimeSpan.FromDays(1));
+        var cache = Cache(capacity: 3 * 1_100);
+        cache.Write("a", Build, Data(1_000, 'a'));
+        cache.Write("b", Build, Data(1_000, 'b'));
+
+        cache.Write("c", Build, Data(1_000, 'c'));
+
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(underWay));
+        Assert.True(File.Exists(notOurs));
+        Assert.Equal(["b.asset", "c.asset", Path.GetFileName(notOurs), Path.GetFileName(underWay)], folder.Names());
+        Assert.Empty(log.Lines);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("../space")]
