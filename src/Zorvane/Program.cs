@@ -5,7 +5,6 @@ using Zorvane.App.Scenes.Art;
 using Zorvane.Desktop.Advertising;
 using Zorvane.Desktop.Hosting;
 using Zorvane.Desktop.Rendering.Textures;
-using Zorvane.Platform.Locale;
 
 var host = new DesktopHost { SettingKinds = DailyRecordKeys.Kinds };
 // Painted on the thread pool while the window opens: its icon, and the art and sounds for the size
@@ -20,7 +19,8 @@ var painting = Task.Run(() =>
     TexturePreparation.Begin(assets.Images);
     return assets;
 });
-ILanguageSource language = host.Language;
-ExtraTexts texts = ExtraTextTable.For(SlotRule.Choose(language.SystemLanguageName, LanguageLookup.LocaleLanguageCode(language)));
+// The language is chosen once, before the window opens; the ad card and the screen both take it.
+LanguageChoice language = LanguageChoice.Read(host.Language);
+ExtraTexts texts = language.Language.ExtraTexts;
 var ads = new HouseAdvertising(new HouseAdTexts(texts.TestAd, texts.TestAdLine, texts.CloseAd), new StandardErrorLog());
-return host.Run("Zorvane", icon, runtime => PredictionScene.Build(runtime, painting), CanvasPolicy.Live, ads: ads);
+return host.Run("Zorvane", icon, runtime => PredictionScene.Build(runtime, painting, language), CanvasPolicy.Live, ads: ads);

@@ -10,7 +10,7 @@ internal static class SlotTexts
 
     public static IReadOnlyList<string> All(LanguageSlot slot)
     {
-        InterfaceTexts t = InterfaceTextTable.For(slot);
+        InterfaceTexts t = Languages.For(slot).InterfaceTexts;
         return
         [
             t.TitleText,

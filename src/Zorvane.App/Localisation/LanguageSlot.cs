@@ -1,6 +1,6 @@
 namespace Zorvane.App.Localisation;
 
-/// <summary>One of the eight text sets the app ships; <see cref="En"/> is the fallback.</summary>
+/// <summary>The eight languages the app ships, each with its entry in <see cref="Languages.All"/>.</summary>
 public enum LanguageSlot
 {
     Ru,

@@ -1,31 +1,20 @@
 namespace Zorvane.App.Localisation;
 
-/// <summary>Chooses the text set from the system language name and the locale language code.</summary>
+/// <summary>Chooses the language from the system language name and the locale language code.</summary>
 public static class SlotRule
 {
     /// <summary>
-    /// First match wins; every comparison is exact and case-sensitive. Only the Hindi test reads
-    /// the locale code, and it comes after Russian and Portuguese, so those systems keep their
-    /// own texts even with a "hi" locale.
+    /// The first language in <see cref="Languages.All"/> that the settings choose, else English.
+    /// Comparisons are exact and case-sensitive. Only Hindi is chosen by the locale code, and it comes
+    /// after Russian and Portuguese, so those systems keep their own texts even with a "hi" locale.
     /// </summary>
-    public static LanguageSlot Choose(string language, string languageForHi)
+    public static Language Choose(string systemLanguageName, string localeLanguageCode)
     {
-        if (Is(language, "Russian") || Is(language, "Belarusian") || Is(language, "Ukrainian"))
-            return LanguageSlot.Ru;
-        if (Is(language, "Portuguese"))
-            return LanguageSlot.Pt;
-        if (Is(languageForHi, "hi"))
-            return LanguageSlot.Hi;
-        if (Is(language, "Spanish"))
-            return LanguageSlot.Es;
-        if (Is(language, "Indonesian"))
-            return LanguageSlot.Id;
-        if (Is(language, "Chinese") || Is(language, "ChineseSimplified") || Is(language, "ChineseTraditional"))
-            return LanguageSlot.Zh;
-        if (Is(language, "Korean"))
-            return LanguageSlot.Ko;
-        return LanguageSlot.En;
+        foreach (Language language in Languages.All)
+        {
+            if (language.IsChosenBy(systemLanguageName, localeLanguageCode))
+                return language;
+        }
+        return Languages.Fallback;
     }
-
-    private static bool Is(string value, string name) => string.Equals(value, name, StringComparison.Ordinal);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvane.App.Localisation;
 using Zorvane.App.Screen;
 using Zorvane.Platform.Audio;
 using Zorvane.Platform.Hosting;
@@ -26,9 +27,10 @@ public static class PredictionScene
 
     /// <summary>
     /// Composes the scene with art and sound painted ahead, for the size the screen was expected to
-    /// have: waits for them, and paints the art afresh when the screen has another size.
+    /// have: waits for them, and paints the art afresh when the screen has another size. The run's
+    /// language, when chosen already, is handed to the screen; without it start-up reads it.
     /// </summary>
-    public static Scene Build(AppRuntime runtime, Task<PredictionAssets> painting)
+    public static Scene Build(AppRuntime runtime, Task<PredictionAssets> painting, LanguageChoice? language = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(painting);
@@ -37,11 +39,11 @@ public static class PredictionScene
         int height = Math.Max(1, runtime.Screen.Height);
         if (assets.ScreenWidth != width || assets.ScreenHeight != height)
             assets = assets.PaintedFor(width, height, runtime.Assets);
-        return Build(runtime, assets);
+        return Build(runtime, assets, language);
     }
 
     /// <summary>Composes the scene with art and sound painted earlier for the same screen size.</summary>
-    public static Scene Build(AppRuntime runtime, PredictionAssets assets)
+    public static Scene Build(AppRuntime runtime, PredictionAssets assets, LanguageChoice? language = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(assets);
@@ -67,7 +69,7 @@ public static class PredictionScene
         var canvas = new PredictionCanvas(scene, screen, parts);
         parts.Layout = new PredictionSceneLayout(parts.Camera, world, canvas, assets, runtime.Screen, runtime.Assets, runtime.Log);
         parts.Layout.LayOut(width, height);
-        screen.Attach(parts, BuildSound(scene, assets));
+        screen.Attach(parts, BuildSound(scene, assets), language);
         return scene;
     }
 

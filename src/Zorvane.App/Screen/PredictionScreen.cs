@@ -18,6 +18,9 @@ public sealed class PredictionScreen : Behaviour
     /// <summary>The screen size the parts were last laid out for.</summary>
     private (int Width, int Height) laidOutFor;
 
+    /// <summary>The run's language when the composer chose it already; otherwise start-up reads it.</summary>
+    private LanguageChoice? chosenLanguage;
+
     public ScreenParts Parts { get; private set; } = null!;
     public SoundCues Cues { get; private set; } = null!;
     public Reveal Reveal { get; private set; } = null!;
@@ -30,12 +33,20 @@ public sealed class PredictionScreen : Behaviour
     /// <summary>The locale's language code, read at start-up.</summary>
     public string LocaleLanguage { get; private set; } = "";
 
-    /// <summary>Takes the scene's parts, laid out for the screen as it is now, and sounds; the composer calls it before the first frame.</summary>
-    public void Attach(ScreenParts parts, SoundCues cues)
+    /// <summary>The language every text of the run is written in, settled at start-up.</summary>
+    public Language Language { get; private set; } = Languages.Fallback;
+
+    /// <summary>
+    /// Takes the scene's parts, laid out for the screen as it is now, sounds, and the run's language
+    /// when it was chosen before the scene (null: start-up reads it); the composer calls it before the
+    /// first frame.
+    /// </summary>
+    public void Attach(ScreenParts parts, SoundCues cues, LanguageChoice? language)
     {
         laidOutFor = (Runtime.Screen.Width, Runtime.Screen.Height);
         Parts = parts;
         Cues = cues;
+        chosenLanguage = language;
         Reveal = new Reveal(parts, cues);
     }
 
@@ -45,10 +56,11 @@ public sealed class PredictionScreen : Behaviour
         Ads.Initialise();
         Runtime.Application.TargetFrameRate = 60;
 
-        SystemLanguage = Runtime.Language.SystemLanguageName;
-        LocaleLanguage = LanguageLookup.LocaleLanguageCode(Runtime.Language);
-        LanguageSlot slot = SlotRule.Choose(SystemLanguage, LocaleLanguage);
-        InterfaceTexts texts = InterfaceTextTable.For(slot);
+        LanguageChoice choice = chosenLanguage ?? LanguageChoice.Read(Runtime.Language);
+        SystemLanguage = choice.SystemLanguageName;
+        LocaleLanguage = choice.LocaleLanguageCode;
+        Language = choice.Language;
+        InterfaceTexts texts = Language.InterfaceTexts;
 
         FitSpritesAndPlaceTitle();
 
@@ -57,13 +69,13 @@ public sealed class PredictionScreen : Behaviour
         Parts.SpherePrompt.Text = texts.TouchSpherePrompt;
         Parts.FindComponents();
 
-        var record = new DailyRecord(Runtime.Settings, Runtime.Calendar, Runtime.Random, texts, PredictionTables.Create(slot));
+        var record = new DailyRecord(Runtime.Settings, Runtime.Calendar, Runtime.Random, texts, Language.Predictions);
         DayTexts day = record.Settle();
         Parts.Prediction.Text = day.Prediction;
         Parts.DateLine.Text = day.DateLine;
         Parts.TomorrowLine.Text = day.TomorrowLine;
 
-        Card = new DayCard(Parts, new FadingHint(Parts.CardHint), ExtraTextTable.For(slot), Runtime.Clipboard, Runtime.Pictures, Runtime.Log, Runtime.Calendar.Today);
+        Card = new DayCard(Parts, new FadingHint(Parts.CardHint), Language.ExtraTexts, Runtime.Clipboard, Runtime.Pictures, Runtime.Log, Runtime.Calendar.Today);
         Ads.RequestInterstitial();
     }
 

@@ -30,7 +30,7 @@ public sealed class AdCardWindowTests(WindowFixture window) : IDisposable
 
     private HouseAdvertising StartWithAds(DesktopSession session)
     {
-        ExtraTexts texts = ExtraTextTable.For(LanguageSlot.En);
+        ExtraTexts texts = Languages.For(LanguageSlot.En).ExtraTexts;
         var ads = new HouseAdvertising(new HouseAdTexts(texts.TestAd, texts.TestAdLine, texts.CloseAd), window.Log, delay.Wait, new UrlOpener(window.Log, "/usr/bin/xdg-open", opened.Add));
         session.Resize(Width, Height);
         session.Start(PredictionScene.Build, CanvasPolicy.FixedAtStartup, name => name switch
@@ -74,12 +74,12 @@ public sealed class AdCardWindowTests(WindowFixture window) : IDisposable
         Assert.False(before);
         Assert.Equal(1, paints);
         Assert.Equal((Width, Height), (shown.Width, shown.Height));
-        byte[] expected = ExpectedCard(new HouseAd("Test ad", ExtraTextTable.For(LanguageSlot.En).TestAdLine), layout);
+        byte[] expected = ExpectedCard(new HouseAd("Test ad", Languages.For(LanguageSlot.En).ExtraTexts.TestAdLine), layout);
         Assert.True(Differing(shown, expected) < shown.Width * shown.Height / 200, "the frame is not the card");
         Assert.True(Differing(title, expected) > title.Width * title.Height / 2, "the card was there before the ad loaded");
         Assert.True(Near(shown, layout.Headline, AdCardPainter.HeadlineGold) > 150, "the headline is not drawn");
         // The headline is "Test ad": a card saying something else differs from the frame there.
-        byte[] other = ExpectedCard(new HouseAd("Best ad", ExtraTextTable.For(LanguageSlot.En).TestAdLine), layout);
+        byte[] other = ExpectedCard(new HouseAd("Best ad", Languages.For(LanguageSlot.En).ExtraTexts.TestAdLine), layout);
         Assert.True(Differing(shown, other) > 40, "the headline does not read Test ad");
     }
 

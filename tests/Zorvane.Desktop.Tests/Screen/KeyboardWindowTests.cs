@@ -88,7 +88,7 @@ public sealed class KeyboardWindowTests(WindowFixture window) : IDisposable
         Requires.Tool("xclip", "xclip");
         Directory.CreateDirectory(Path.Combine(home, ".config"));
         File.WriteAllText(Path.Combine(home, ".config", "user-dirs.dirs"), "XDG_PICTURES_DIR=\"$HOME/Bilder\"\n");
-        ExtraTexts texts = ExtraTextTable.For(LanguageSlot.En);
+        ExtraTexts texts = Languages.For(LanguageSlot.En).ExtraTexts;
 
         var result = window.Run(session =>
         {

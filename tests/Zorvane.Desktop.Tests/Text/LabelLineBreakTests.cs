@@ -42,7 +42,7 @@ public sealed class LabelLineBreakTests : IDisposable
 
     private static ScreenParts Screen(LanguageSlot slot, int width, int height, float scale)
     {
-        var host = new HeadlessHost(width, height, new DateOnly(2026, 3, 5), language: new FixedLanguageSource("", slot.Code()));
+        var host = new HeadlessHost(width, height, new DateOnly(2026, 3, 5), language: new FixedLanguageSource("", Languages.For(slot).Code));
         host.Screen.ContentScale = scale;
         PredictionAssets assets = Assets.GetOrAdd((width, height), _ => new(() => PredictionAssets.Paint(width, height))).Value;
         host.Load(runtime => PredictionScene.Build(runtime, assets));
@@ -53,8 +53,8 @@ public sealed class LabelLineBreakTests : IDisposable
     /// <summary>Each text with the label that shows it.</summary>
     private static IEnumerable<(Label Label, string Text)> Texts(ScreenParts parts, LanguageSlot slot)
     {
-        InterfaceTexts t = InterfaceTextTable.For(slot);
-        ExtraTexts x = ExtraTextTable.For(slot);
+        InterfaceTexts t = Languages.For(slot).InterfaceTexts;
+        ExtraTexts x = Languages.For(slot).ExtraTexts;
         yield return (parts.Title, t.TitleText);
         yield return (parts.TouchPrompt, t.TouchScreenPrompt);
         yield return (parts.SpherePrompt, t.TouchSpherePrompt);
@@ -79,7 +79,7 @@ public sealed class LabelLineBreakTests : IDisposable
                 TextRequest request = TextRequest.ForLabel(label);
                 Assert.True(request.Wrap, $"{label.SceneObject.Name} does not wrap");
                 IReadOnlyList<TextLine> lines = rasterizer.MeasureLines(request);
-                string where = $"{slot.Code()} {width}x{height}@{scale} {label.SceneObject.Name} \"{text}\" in {request.BoxWidth} px";
+                string where = $"{Languages.For(slot).Code} {width}x{height}@{scale} {label.SceneObject.Name} \"{text}\" in {request.BoxWidth} px";
                 string shown = string.Join(" | ", lines.Select(l => text[l.Start..l.End]));
                 if (Width(request, text) <= request.BoxWidth)
                 {

@@ -58,7 +58,7 @@ public sealed class TextRasterizerTests : IDisposable
     [MemberData(nameof(Slots))]
     public void Long_lines_wrap_to_the_box_width(LanguageSlot slot)
     {
-        InterfaceTexts t = InterfaceTextTable.For(slot);
+        InterfaceTexts t = Languages.For(slot).InterfaceTexts;
         string text = t.KnownPrefix + SlotTexts.Today + t.KnownSuffix;
         var request = new TextRequest(text, 30f, 260f, 400f);
 
@@ -72,7 +72,7 @@ public sealed class TextRasterizerTests : IDisposable
     [Fact]
     public void Korean_breaks_only_at_spaces()
     {
-        string text = InterfaceTextTable.For(LanguageSlot.Ko).NextPrefix + SlotTexts.Tomorrow;
+        string text = Languages.For(LanguageSlot.Ko).InterfaceTexts.NextPrefix + SlotTexts.Tomorrow;
         IReadOnlyList<TextLine> lines = rasterizer.MeasureLines(new TextRequest(text, 30f, 200f, 400f));
 
         Assert.True(lines.Count > 1);
@@ -103,7 +103,7 @@ public sealed class TextRasterizerTests : IDisposable
     [Fact]
     public void Without_wrapping_a_paragraph_stays_on_one_line()
     {
-        string text = InterfaceTextTable.For(LanguageSlot.En).KnownPrefix + SlotTexts.Today;
+        string text = Languages.For(LanguageSlot.En).InterfaceTexts.KnownPrefix + SlotTexts.Today;
         IReadOnlyList<TextLine> lines = rasterizer.MeasureLines(new TextRequest(text, 30f, 100f, 400f, Wrap: false));
 
         TextLine line = Assert.Single(lines);

@@ -78,7 +78,7 @@ public sealed class SlotTextWindowTests(WindowFixture window)
             FrameCapture capture = session.RunFrame(capture: true)!;
             return (capture, labels.Select(l => (l.ScreenBox, l.FontSize * l.Transform.LossyScale.Y)).ToList(), session.Canvas.Height);
         });
-        string path = Path.Combine(window.Screenshots, $"slot-{slot.Code()}.png");
+        string path = Path.Combine(window.Screenshots, $"slot-{Languages.For(slot).Code}.png");
         window.Run(_ => frame.SavePng(path));
         TestContext.Current.TestOutputHelper?.WriteLine($"screenshot: {path}");
 

@@ -49,7 +49,7 @@ public sealed class LocaleAndTimeZoneTests
         var environment = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
         var language = new PosixLanguageSource(name => environment.GetValueOrDefault(name));
         var store = new MemorySettingsStore();
-        InterfaceTexts texts = InterfaceTextTable.For(slot);
+        InterfaceTexts texts = Languages.For(slot).InterfaceTexts;
 
         PredictionLaunch launch = InCultureOf(all is { Length: > 0 } ? all : messages ?? lang, () => PredictionLaunch.Start(store, March5, language));
 
@@ -57,7 +57,7 @@ public sealed class LocaleAndTimeZoneTests
         Assert.Contains(texts.TodayPrefix + "05.03.2026" + texts.StarsSuffix, launch.Texts);
         Assert.Contains(texts.NextPrefix + "06.03.2026", launch.Texts);
         Assert.Equal("05.03.2026", store.GetString("Data"));
-        Assert.Contains(store.GetString("Text"), PredictionTables.Create(slot));
+        Assert.Contains(store.GetString("Text"), Languages.For(slot).Predictions);
         Assert.Empty(launch.Host.Log.Lines);
         Assert.NotNull(kind);
     }

@@ -36,7 +36,9 @@ public class LanguageLookupTests
     {
         var source = new FixedLanguageSource(language, null);
 
-        Assert.Equal(expected, SlotRule.Choose(source.SystemLanguageName, LanguageLookup.LocaleLanguageCode(source)));
+        LanguageChoice choice = LanguageChoice.Read(source);
+
+        Assert.Equal((language, "Error", expected), (choice.SystemLanguageName, choice.LocaleLanguageCode, choice.Language.Slot));
     }
 
     private sealed class ThrowingSource(Exception error) : ILanguageSource

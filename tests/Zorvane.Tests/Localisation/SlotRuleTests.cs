@@ -41,6 +41,6 @@ public class SlotRuleTests
     [InlineData("", "", LanguageSlot.En)]
     public void Chooses_the_first_matching_slot(string language, string localeCode, LanguageSlot expected)
     {
-        Assert.Equal(expected, SlotRule.Choose(language, localeCode));
+        Assert.Equal(expected, SlotRule.Choose(language, localeCode).Slot);
     }
 }

@@ -12,7 +12,7 @@ public sealed class DailyRecordLockTests
     private static readonly DateOnly March5 = new(2026, 3, 5);
 
     private static DailyRecord Record(ISettingsStore store, int seed = 1) =>
-        new(store, new ManualCalendar(March5), new SharedRandom(seed), InterfaceTextTable.For(LanguageSlot.En), PredictionTables.Create(LanguageSlot.En));
+        new(store, new ManualCalendar(March5), new SharedRandom(seed), Languages.For(LanguageSlot.En).InterfaceTexts, Languages.For(LanguageSlot.En).Predictions);
 
     [Fact]
     public void Every_launch_reads_and_writes_the_record_inside_one_update_that_saves_it()

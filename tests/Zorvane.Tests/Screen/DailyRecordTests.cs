@@ -40,7 +40,7 @@ public sealed class DailyRecordTests
         var store = new MemorySettingsStore();
         var (_, first) = PredictionFixture.Start(store, March5, seed: 1);
         var (_, second) = PredictionFixture.Start(store, March5, seed: 2);
-        InterfaceTexts en = InterfaceTextTable.For(LanguageSlot.En);
+        InterfaceTexts en = Languages.For(LanguageSlot.En).InterfaceTexts;
 
         Assert.Equal(first.Parts.Prediction.Text, second.Parts.Prediction.Text);
         Assert.Equal(en.KnownPrefix + "05.03.2026" + en.KnownSuffix, second.Parts.DateLine.Text);
@@ -69,7 +69,7 @@ public sealed class DailyRecordTests
         var (_, english) = PredictionFixture.Start(store, March5);
 
         var (_, russian) = PredictionFixture.Start(store, March5, "Russian", "ru");
-        InterfaceTexts ru = InterfaceTextTable.For(LanguageSlot.Ru);
+        InterfaceTexts ru = Languages.For(LanguageSlot.Ru).InterfaceTexts;
 
         Assert.Equal(english.Parts.Prediction.Text, russian.Parts.Prediction.Text);
         Assert.Equal(english.Parts.TomorrowLine.Text, russian.Parts.TomorrowLine.Text);
@@ -84,10 +84,10 @@ public sealed class DailyRecordTests
         store.SetInt("Index", 7);
 
         var (_, screen) = PredictionFixture.Start(store, March5);
-        InterfaceTexts en = InterfaceTextTable.For(LanguageSlot.En);
+        InterfaceTexts en = Languages.For(LanguageSlot.En).InterfaceTexts;
 
         Assert.NotEqual(7, store.GetInt("Index"));
-        Assert.Equal(PredictionTables.Create(LanguageSlot.En)[store.GetInt("Index")], screen.Parts.Prediction.Text);
+        Assert.Equal(Languages.For(LanguageSlot.En).Predictions[store.GetInt("Index")], screen.Parts.Prediction.Text);
         Assert.Equal(screen.Parts.Prediction.Text, store.GetString("Text"));
         Assert.Equal(en.KnownPrefix + "05.03.2026" + en.KnownSuffix, screen.Parts.DateLine.Text);
         Assert.Equal(en.NextPrefix + "06.03.2026", screen.Parts.TomorrowLine.Text);
@@ -135,7 +135,7 @@ public sealed class DailyRecordTests
             var store = new MemorySettingsStore();
             var (_, first) = PredictionFixture.Start(store, March5);
             var (_, second) = PredictionFixture.Start(store, March5);
-            InterfaceTexts en = InterfaceTextTable.For(LanguageSlot.En);
+            InterfaceTexts en = Languages.For(LanguageSlot.En).InterfaceTexts;
 
             Assert.Equal("05.03.2026", store.GetString("Data"));
             Assert.Equal(en.TodayPrefix + "05.03.2026" + en.StarsSuffix, first.Parts.DateLine.Text);

@@ -12,7 +12,7 @@ namespace Zorvane.Tests.Screen;
 public sealed class DayCardTests
 {
     private static readonly DateOnly March5 = new(2026, 3, 5);
-    private static readonly ExtraTexts English = ExtraTextTable.For(LanguageSlot.En);
+    private static readonly ExtraTexts English = Languages.For(LanguageSlot.En).ExtraTexts;
 
     private static (HeadlessHost Host, PredictionScreen Screen) Started(string language = "English", string locale = "en") =>
         PredictionFixture.Start(new MemorySettingsStore(), March5, language, locale);
@@ -116,7 +116,7 @@ public sealed class DayCardTests
         PressWithControl(host, Key.S);
         host.Step(2);
 
-        Assert.Equal(ExtraTextTable.For(LanguageSlot.Ru).SaveFailed, screen.Parts.CardHint.Text);
+        Assert.Equal(Languages.For(LanguageSlot.Ru).ExtraTexts.SaveFailed, screen.Parts.CardHint.Text);
         Assert.True(screen.Parts.CardHint.Color.A > 0f);
         Assert.Equal("could not save the picture: Permission denied", Assert.Single(host.Log.Lines));
         Assert.False(host.Exited);

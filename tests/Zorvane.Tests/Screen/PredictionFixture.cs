@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Zorvane.App.Localisation;
 using Zorvane.App.Scenes;
 using Zorvane.App.Screen;
 using Zorvane.Platform.Hosting;
@@ -21,11 +22,12 @@ internal static class PredictionFixture
         string? locale = "en",
         int seed = 1,
         int width = 108,
-        int height = 192)
+        int height = 192,
+        LanguageChoice? chosenLanguage = null)
     {
         var host = new HeadlessHost(width, height, today, store, new FixedLanguageSource(language, locale), seed, new RecordingAdvertising());
         PredictionAssets assets = Assets.GetOrAdd((width, height), size => new(() => PredictionAssets.Paint(size.Width, size.Height))).Value;
-        host.Load(runtime => PredictionScene.Build(runtime, assets));
+        host.Load(runtime => PredictionScene.Build(runtime, assets, chosenLanguage));
         PredictionScreen screen = host.Scene.Find("PredictionScreen")!.GetComponent<PredictionScreen>()!;
         return (host, screen);
     }

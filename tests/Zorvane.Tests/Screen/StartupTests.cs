@@ -3,6 +3,7 @@ using Xunit;
 using Zorvane.App.Localisation;
 using Zorvane.App.Screen;
 using Zorvane.Platform.Hosting;
+using Zorvane.Platform.Locale;
 using Zorvane.Platform.Rendering;
 using Zorvane.Platform.Storage;
 using Zorvane.Tests.Support;
@@ -56,8 +57,8 @@ public sealed class StartupTests
     {
         var store = new MemorySettingsStore();
         var (_, screen) = PredictionFixture.Start(store, March5, language, locale);
-        InterfaceTexts texts = InterfaceTextTable.For(slot);
-        string[] table = PredictionTables.Create(slot);
+        InterfaceTexts texts = Languages.For(slot).InterfaceTexts;
+        var table = Languages.For(slot).Predictions;
 
         Assert.Equal(texts.TitleText, screen.Parts.Title.Text);
         Assert.Equal(texts.TouchScreenPrompt, screen.Parts.TouchPrompt.Text);
@@ -85,6 +86,19 @@ public sealed class StartupTests
         Assert.Same(screen.Parts.Veil.GetComponent<SpriteRenderer>(), screen.Parts.VeilRenderer);
         Assert.Same(screen.Parts.PredictionHolder.GetComponent<Zorvane.Platform.Ui.Label>(), screen.Parts.Prediction);
         Assert.Same(screen.Parts.OpeningSparklesHolder.GetComponent<ParticleEmitter>(), screen.Parts.OpeningSparkles);
+    }
+
+    [Fact]
+    public void A_language_chosen_before_the_scene_is_the_one_start_up_uses()
+    {
+        LanguageChoice korean = LanguageChoice.Read(new FixedLanguageSource("Korean", "ko"));
+        var (host, screen) = PredictionFixture.Launch(new MemorySettingsStore(), March5, "English", "en", chosenLanguage: korean);
+        host.Step();
+
+        Assert.Same(korean.Language, screen.Language);
+        Assert.Equal(("Korean", "ko"), (screen.SystemLanguage, screen.LocaleLanguage));
+        Assert.Equal(korean.Language.InterfaceTexts.TitleText, screen.Parts.Title.Text);
+        Assert.Contains(screen.Parts.Prediction.Text, korean.Language.Predictions);
     }
 
     [Fact]

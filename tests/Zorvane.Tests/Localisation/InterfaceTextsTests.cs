@@ -3,7 +3,7 @@ using Zorvane.App.Localisation;
 
 namespace Zorvane.Tests.Localisation;
 
-public class InterfaceTextTableTests
+public class InterfaceTextsTests
 {
     // Columns: title, touch-screen prompt, touch-sphere prompt, today prefix, stars suffix,
     // next prefix, known prefix, known suffix. Blanks at either end are part of the texts.
@@ -91,7 +91,7 @@ public class InterfaceTextTableTests
         string knownPrefix,
         string knownSuffix)
     {
-        var texts = InterfaceTextTable.For(slot);
+        var texts = Languages.For(slot).InterfaceTexts;
 
         Assert.Equal(title, texts.TitleText);
         Assert.Equal(touchScreen, texts.TouchScreenPrompt);
@@ -106,7 +106,7 @@ public class InterfaceTextTableTests
     [Fact]
     public void English_parts_compose_the_date_lines()
     {
-        var texts = InterfaceTextTable.For(LanguageSlot.En);
+        var texts = Languages.For(LanguageSlot.En).InterfaceTexts;
 
         Assert.Equal("Today 05.03.2026. On this day the stars say:", texts.TodayPrefix + "05.03.2026" + texts.StarsSuffix);
         Assert.Equal("For the next prediction, come tomorrow 06.03.2026", texts.NextPrefix + "06.03.2026");

@@ -3,7 +3,7 @@ using Zorvane.App.Localisation;
 
 namespace Zorvane.Tests.Localisation;
 
-public class PredictionTablesTests
+public class PredictionsTests
 {
     public static TheoryData<LanguageSlot> Slots => new(Enum.GetValues<LanguageSlot>());
 
@@ -11,16 +11,16 @@ public class PredictionTablesTests
     [MemberData(nameof(Slots))]
     public void Every_table_has_61_distinct_trimmed_single_line_entries(LanguageSlot slot)
     {
-        var table = PredictionTables.Create(slot);
+        var table = Languages.For(slot).Predictions;
 
-        Assert.Equal(61, table.Length);
+        Assert.Equal(61, table.Count);
         Assert.All(table, entry =>
         {
             Assert.False(string.IsNullOrWhiteSpace(entry));
             Assert.Equal(entry.Trim(), entry);
             Assert.DoesNotContain(entry, c => c is '\n' or '\r' or '\u0085' or '\u2028' or '\u2029');
         });
-        Assert.Equal(table.Length, table.Distinct(StringComparer.Ordinal).Count());
+        Assert.Equal(table.Count, table.Distinct(StringComparer.Ordinal).Count());
     }
 
     [Theory]
@@ -34,7 +34,7 @@ public class PredictionTablesTests
     [InlineData(LanguageSlot.Ko, "오늘은 휴식을 취하고 자신을 돌보는 것이 낫습니다")]
     public void First_entry_is_the_rest_day(LanguageSlot slot, string expected)
     {
-        Assert.Equal(expected, PredictionTables.Create(slot)[0]);
+        Assert.Equal(expected, Languages.For(slot).Predictions[0]);
     }
 
     [Theory]
@@ -44,7 +44,7 @@ public class PredictionTablesTests
     [InlineData(60, "Your smile lights up someone else's day.")]
     public void English_keeps_its_known_entries(int index, string expected)
     {
-        Assert.Equal(expected, PredictionTables.Create(LanguageSlot.En)[index]);
+        Assert.Equal(expected, Languages.For(LanguageSlot.En).Predictions[index]);
     }
 
     // "Today is your day!" is the one exclamation in the list; finding it at 22 everywhere
@@ -53,7 +53,7 @@ public class PredictionTablesTests
     [MemberData(nameof(Slots))]
     public void The_only_exclamation_sits_at_the_same_index_in_every_table(LanguageSlot slot)
     {
-        var exclamations = PredictionTables.Create(slot)
+        var exclamations = Languages.For(slot).Predictions
             .Select((entry, index) => (entry, index))
             .Where(e => e.entry.EndsWith('!') || e.entry.EndsWith('！'))
             .Select(e => e.index);
@@ -74,7 +74,7 @@ public class PredictionTablesTests
     [InlineData(LanguageSlot.Ko, '.')]
     public void Entries_end_with_the_slots_own_full_stop(LanguageSlot slot, char fullStop)
     {
-        var unstopped = PredictionTables.Create(slot)
+        var unstopped = Languages.For(slot).Predictions
             .Select((entry, index) => (entry, index))
             .Where(e => e.index is not (0 or 22) && !e.entry.EndsWith(fullStop))
             .Select(e => e.index);
@@ -89,7 +89,7 @@ public class PredictionTablesTests
     [InlineData(LanguageSlot.Ko, '\uAC00', '\uD7A3')]
     public void Non_latin_tables_are_written_in_their_own_script(LanguageSlot slot, char first, char last)
     {
-        Assert.All(PredictionTables.Create(slot), entry =>
+        Assert.All(Languages.For(slot).Predictions, entry =>
         {
             Assert.Contains(entry, c => c >= first && c <= last);
             Assert.DoesNotContain(entry, char.IsAsciiLetter);
@@ -101,20 +101,16 @@ public class PredictionTablesTests
     {
         const string traditionalOnly = "們個這會來時說對開過還讓與為學發動覺點愛樂運氣見長夢經聽間實關記錢變輕處應";
 
-        Assert.All(PredictionTables.Create(LanguageSlot.Zh), entry =>
+        Assert.All(Languages.For(LanguageSlot.Zh).Predictions, entry =>
             Assert.DoesNotContain(entry, c => traditionalOnly.Contains(c, StringComparison.Ordinal)));
     }
 
     [Fact]
-    public void Create_returns_a_fresh_array_each_call()
+    public void No_holder_can_alter_a_table()
     {
-        var first = PredictionTables.Create(LanguageSlot.Ru);
-        var original = first[5];
-        first[5] = "changed";
+        IList<string> table = Languages.For(LanguageSlot.Ru).Predictions;
 
-        var second = PredictionTables.Create(LanguageSlot.Ru);
-
-        Assert.NotSame(first, second);
-        Assert.Equal(original, second[5]);
+        Assert.True(table.IsReadOnly);
+        Assert.Throws<NotSupportedException>(() => table[5] = "changed");
     }
 }
