@@ -22,5 +22,5 @@ var painting = Task.Run(() =>
 // The language is chosen once, before the window opens; the ad card and the screen both take it.
 LanguageChoice language = LanguageChoice.Read(host.Language);
 ExtraTexts texts = language.Language.ExtraTexts;
-var ads = new HouseAdvertising(new HouseAdTexts(texts.TestAd, texts.TestAdLine, texts.CloseAd), new StandardErrorLog());
+var ads = new HouseAdvertising(new HouseAdTexts(texts.TestAd, texts.TestAdLine, texts.CloseAd), host.Log);
 return host.Run("Zorvane", icon, runtime => PredictionScene.Build(runtime, painting, language), CanvasPolicy.Live, ads: ads);

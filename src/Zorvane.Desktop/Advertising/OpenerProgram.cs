@@ -1,30 +1,24 @@
 namespace Zorvane.Desktop.Advertising;
 
 /// <summary>
-/// Where the system's URL opener lives, always as an absolute path, so that starting it never
-/// searches the current folder or the app's folder: xdg-open from PATH's absolute entries on
-/// Linux, explorer.exe under the Windows folder, /usr/bin/open on macOS.
+/// Where a URL opener lives, always as an absolute path, so that starting it never searches the
+/// current folder or the app's folder: xdg-open from PATH's absolute entries on Linux, explorer.exe
+/// under the Windows folder. Each system's choice is its <see cref="Systems.DesktopSystem"/>'s.
 /// </summary>
 internal static class OpenerProgram
 {
-    /// <summary>The opener's absolute path on this system, or null when it has none.</summary>
-    public static string? Find()
+    /// <summary>
+    /// explorer.exe in the Windows folder named by %SystemRoot%, or in <paramref name="windowsFolder"/>
+    /// when that is not an absolute Windows path (a drive letter, a colon and a backslash); null when neither names one.
+    /// </summary>
+    internal static string? InWindowsFolder(string? systemRoot, string windowsFolder)
     {
-        if (OperatingSystem.IsWindows())
-            return InWindowsFolder(Environment.GetEnvironmentVariable("SystemRoot"));
-        if (OperatingSystem.IsMacOS())
-            return "/usr/bin/open";
-        return OnPath("xdg-open", Environment.GetEnvironmentVariable("PATH"));
+        string folder = IsAbsoluteWindowsPath(systemRoot) ? systemRoot! : windowsFolder;
+        return IsAbsoluteWindowsPath(folder) ? folder.TrimEnd('\\') + @"\explorer.exe" : null;
     }
 
-    /// <summary>explorer.exe in the Windows folder named by %SystemRoot%, or the system's own when that is not an absolute path.</summary>
-    internal static string? InWindowsFolder(string? systemRoot)
-    {
-        string folder = systemRoot is { Length: > 0 } && Path.IsPathFullyQualified(systemRoot)
-            ? systemRoot
-            : Environment.GetFolderPath(Environment.SpecialFolder.Windows);
-        return folder.Length == 0 ? null : Path.Combine(folder, "explorer.exe");
-    }
+    private static bool IsAbsoluteWindowsPath(string? path) =>
+        path is { Length: >= 3 } && char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] == '\\';
 
     /// <summary>
     /// The first executable file called <paramref name="name"/> in the absolute entries of a PATH
@@ -48,7 +42,8 @@ internal static class OpenerProgram
         const UnixFileMode anyExecute = UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
         try
         {
-            return File.Exists(path) && (OperatingSystem.IsWindows() || (File.GetUnixFileMode(path) & anyExecute) != 0);
+            var file = new FileInfo(path);
+            return file.Exists && (file.UnixFileMode & anyExecute) != 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,12 +1,13 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Zorvane.Desktop.Systems;
 using Zorvane.Platform.Services;
 
 namespace Zorvane.Desktop.Advertising;
 
 /// <summary>
-/// Opens an https link in the desktop's browser through its URL opener (xdg-open on Linux), started
-/// by its absolute path (<see cref="OpenerProgram"/>) with the link as its one argument, never
+/// Opens an https link in the desktop's browser through the system's URL opener, started by its
+/// absolute path (<see cref="DesktopSystem.UrlOpenerProgram"/>) with the link as its one argument, never
 /// through a shell. Anything but an absolute https link is refused with one log line; a missing
 /// opener or a failure to start it logs one line.
 /// </summary>
@@ -14,7 +15,7 @@ namespace Zorvane.Desktop.Advertising;
 internal sealed class UrlOpener(ILog log, string? program, Action<ProcessStartInfo> start)
 {
     public UrlOpener(ILog log)
-        : this(log, OpenerProgram.Find(), StartProcess)
+        : this(log, DesktopSystem.Current.UrlOpenerProgram(Environment.GetEnvironmentVariable), StartProcess)
     {
     }
 

@@ -5,14 +5,14 @@ namespace Zorvane.Desktop.Audio;
 
 /// <summary>
 /// Keeps libasound from printing its own errors to standard error: without a sound card it lists
-/// every device it failed to open. Whether a device opened is still logged, in one line.
+/// every device it failed to open. Whether a device opened is still logged, in one line. Where
+/// there is no libasound (Windows, macOS) there is nothing to silence.
 /// </summary>
 internal static unsafe class AlsaErrors
 {
     public static void Silence()
     {
-        if (!OperatingSystem.IsLinux()
-            || !NativeLibrary.TryLoad("libasound.so.2", out IntPtr library)
+        if (!NativeLibrary.TryLoad("libasound.so.2", out IntPtr library)
             || !NativeLibrary.TryGetExport(library, "snd_lib_error_set_handler", out IntPtr setHandler))
         {
             return;

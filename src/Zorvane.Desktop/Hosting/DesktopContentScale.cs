@@ -1,26 +1,19 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
-using Raylib_cs;
 
 namespace Zorvane.Desktop.Hosting;
 
 /// <summary>
 /// The desktop's content scale: framebuffer pixels per logical pixel. Under X it is the resource
-/// database's <c>Xft.dpi</c> over 96, read from the display's RESOURCE_MANAGER string; elsewhere
-/// raylib's window scale.
+/// database's <c>Xft.dpi</c> over 96, read from the display's RESOURCE_MANAGER string.
 /// </summary>
 public static partial class DesktopContentScale
 {
     public const float Min = 1f;
     public const float Max = 4f;
 
-    /// <summary>The scale of the given X display, or raylib's for the open window off Linux; 1 when unknown.</summary>
-    public static float Read(string? display)
-    {
-        if (!OperatingSystem.IsLinux())
-            return Math.Clamp(Raylib.GetWindowScaleDPI().Y, Min, Max);
-        return FromResources(ResourceString(display));
-    }
+    /// <summary>The scale of the given X display; 1 when unknown.</summary>
+    public static float Read(string? display) => FromResources(ResourceString(display));
 
     /// <summary>
     /// The scale an X resource string gives: the last <c>Xft.dpi</c> (or <c>*Xft.dpi</c>) entry over 96, between

@@ -1,4 +1,5 @@
 using Zorvane.Desktop.Advertising;
+using Zorvane.Desktop.Systems;
 using Zorvane.Platform.Hosting;
 using Zorvane.Platform.Locale;
 using Zorvane.Platform.Rendering;
@@ -9,16 +10,18 @@ namespace Zorvane.Desktop.Hosting;
 /// <summary>Runs a scene in a desktop window until the app quits or the window is closed.</summary>
 public sealed class DesktopHost
 {
+    private readonly DesktopSystem system = DesktopSystem.Current;
     private readonly Func<string, string?> environment;
     private readonly TextWriter error;
 
+    /// <summary>A host on the process's environment, logging where the system logs (<see cref="DesktopSystem.OpenLog"/>).</summary>
     public DesktopHost()
-        : this(Environment.GetEnvironmentVariable, Console.Error)
+        : this(Environment.GetEnvironmentVariable, DesktopSystem.Current.OpenLog(Environment.GetEnvironmentVariable))
     {
     }
 
     /// <param name="environment">Reads an environment variable (DISPLAY, locale, settings folder).</param>
-    /// <param name="error">Where log lines go: standard error.</param>
+    /// <param name="error">Where log lines go: standard error, and the log file where the system keeps one.</param>
     public DesktopHost(Func<string, string?> environment, TextWriter error)
     {
         this.environment = environment;
@@ -29,10 +32,13 @@ public sealed class DesktopHost
     public IReadOnlyDictionary<string, SettingKind>? SettingKinds { get; init; }
 
     /// <summary>The system's language settings, as the scene's services read them.</summary>
-    public ILanguageSource Language => DesktopServices.Language(environment);
+    public ILanguageSource Language => system.Language(environment);
 
     /// <summary>Where generated art and sounds are kept between runs: the same cache the scene's runtime has.</summary>
-    public IAssetCache AssetCache => DesktopServices.AssetCache(new StandardErrorLog(error), environment);
+    public IAssetCache AssetCache => DesktopServices.AssetCache(Log, system.Folders(environment, Log));
+
+    /// <summary>The log the host writes to: for lines from outside the window's scene.</summary>
+    public StandardErrorLog Log => new(error);
 
     /// <summary>
     /// The canvas the window is expected to open with, in framebuffer pixels, worked out without opening
@@ -43,9 +49,8 @@ public sealed class DesktopHost
     {
         get
         {
-            string? display = environment("DISPLAY");
-            var (width, height) = DisplayProbe.ScreenSize(display) ?? (0, 0);
-            return WindowLayout.InitialSize(width, height, DesktopContentScale.Read(display));
+            var (width, height) = system.ScreenSize(environment) ?? (0, 0);
+            return WindowLayout.InitialSize(width, height, system.ExpectedContentScale(environment("DISPLAY")));
         }
     }
 
@@ -63,10 +68,10 @@ public sealed class DesktopHost
     /// <param name="icon">The window's icon, perhaps still being painted on the thread pool.</param>
     public int Run(string title, Task<Bitmap> icon, Func<AppRuntime, Platform.Scenes.Scene> compose, CanvasPolicy policy, Action<DesktopSession>? configure = null, HouseAdvertising? ads = null)
     {
-        using IDisposable? display = DisplayProbe.Hold(environment);
+        using IDisposable? display = system.HoldDisplay(environment);
         if (display is null)
         {
-            error.WriteLine(DisplayProbe.NoDisplayMessage);
+            Fatal(DisplayProbe.NoDisplayMessage);
             return 1;
         }
         var log = new StandardErrorLog(error);
@@ -77,7 +82,7 @@ public sealed class DesktopHost
         }
         catch (WindowUnavailableException e)
         {
-            error.WriteLine(e.Message);
+            Fatal(e.Message);
             return 1;
         }
         using DesktopSession session = opened;
@@ -87,5 +92,12 @@ public sealed class DesktopHost
         while (!session.Ended)
             session.RunFrame();
         return session.ExitCode;
+    }
+
+    // A problem that ends the start: logged, and shown where the system has a way to show it.
+    private void Fatal(string message)
+    {
+        error.WriteLine(message);
+        system.ShowFatalProblem(message);
     }
 }

@@ -1,8 +1,7 @@
-using System.Globalization;
+using Zorvane.Desktop.Systems;
 using Zorvane.Platform.Advertising;
 using Zorvane.Platform.Audio;
 using Zorvane.Platform.Hosting;
-using Zorvane.Platform.Locale;
 using Zorvane.Platform.Services;
 using Zorvane.Platform.Sharing;
 using Zorvane.Platform.Storage;
@@ -15,33 +14,36 @@ internal static class DesktopServices
 {
     /// <param name="settingKinds">What each of the app's settings keys holds; a file that breaks it is set aside.</param>
     /// <param name="advertising">The advertising layer; by default one that never loads.</param>
-    public static AppRuntime Create(IScreen screen, ILog log, IAudioOutput audio, IClipboard clipboard, IScreenPictures pictures, Func<string, string?> environment, IReadOnlyDictionary<string, SettingKind>? settingKinds, IAdvertising? advertising = null) =>
-        new(
+    public static AppRuntime Create(DesktopSystem system, IScreen screen, ILog log, IAudioOutput audio, IClipboard clipboard, IScreenPictures pictures, Func<string, string?> environment, IReadOnlyDictionary<string, SettingKind>? settingKinds, IAdvertising? advertising = null)
+    {
+        IAppFolders folders = system.Folders(environment, log);
+        return new(
             new SystemCalendar(),
             screen,
             log,
             new SharedRandom(),
-            Settings(log, environment, settingKinds),
-            Language(environment),
+            Settings(log, folders, settingKinds),
+            system.Language(environment),
             advertising ?? new NeverLoadingAdvertising(),
             audio,
             clipboard,
             pictures,
-            AssetCache(log, environment));
+            AssetCache(log, folders));
+    }
 
     /// <summary>The cache folder in the user's cache home; nothing is kept when there is none.</summary>
-    internal static IAssetCache AssetCache(ILog log, Func<string, string?> environment) =>
-        FileAssetCache.DefaultFolder(environment, OperatingSystem.IsWindows()) is string folder
+    internal static IAssetCache AssetCache(ILog log, IAppFolders folders) =>
+        folders.CacheFolder() is string folder
             ? new FileAssetCache(folder, log: log)
             : NoAssetCache.Instance;
 
     /// <summary>The settings file in the user's state folder; in memory, with one log line, when there is no such folder.</summary>
-    private static ISettingsStore Settings(ILog log, Func<string, string?> environment, IReadOnlyDictionary<string, SettingKind>? settingKinds)
+    private static ISettingsStore Settings(ILog log, IAppFolders folders, IReadOnlyDictionary<string, SettingKind>? settingKinds)
     {
         string path;
         try
         {
-            path = SettingsPaths.Default(environment, OperatingSystem.IsWindows());
+            path = folders.SettingsFile();
         }
         catch (InvalidOperationException e)
         {
@@ -50,10 +52,4 @@ internal static class DesktopServices
         }
         return new FileSettingsStore(path, log, settingKinds);
     }
-
-    /// <summary>The POSIX locale environment on Linux; the user interface culture elsewhere.</summary>
-    internal static ILanguageSource Language(Func<string, string?> environment) =>
-        OperatingSystem.IsLinux()
-            ? new PosixLanguageSource(environment)
-            : new CultureLanguageSource(CultureInfo.CurrentUICulture);
 }

@@ -4,6 +4,7 @@ using Zorvane.Desktop.Audio;
 using Zorvane.Desktop.Rendering;
 using Zorvane.Desktop.Rendering.Presenting;
 using Zorvane.Desktop.Sharing;
+using Zorvane.Desktop.Systems;
 using Zorvane.Desktop.Text;
 using Zorvane.Platform.Hosting;
 using Zorvane.Platform.Input;
@@ -25,6 +26,7 @@ public sealed class DesktopSession : IDisposable
 {
     public const int DefaultFrameRate = 60;
 
+    private readonly DesktopSystem system = DesktopSystem.Current;
     private readonly ILog log;
     private readonly Func<string, string?> environment;
     private readonly TextRasterizer text;
@@ -53,7 +55,7 @@ public sealed class DesktopSession : IDisposable
         sizing = new WindowSizing(presenter);
         drawing = new FrameDrawing(Renderer, text, presenter);
         this.audio = audio;
-        windowInput = WindowInput.Open(environment, log);
+        windowInput = WindowInput.Open(system, environment, log);
         loop = new FrameLoop(windowInput);
     }
 
@@ -73,10 +75,11 @@ public sealed class DesktopSession : IDisposable
     /// <exception cref="WindowUnavailableException">No window with OpenGL 3.3 could be made.</exception>
     public static DesktopSession Open(string title, Task<Bitmap> icon, ILog log, Func<string, string?> environment, (int Width, int Height)? size = null)
     {
-        WindowOpening.RequireOpenGl();
-        var text = Task.Run(() => TextRasterizer.CreateDefault(log));
+        DesktopSystem system = DesktopSystem.Current;
+        WindowOpening.RequireOpenGl(system);
+        var text = Task.Run(() => TextRasterizer.CreateDefault(log, system.FontFamilies));
         var audio = Task.Run(() => new RaylibAudioOutput(log));
-        float scale = WindowOpening.Open(title, icon, log, environment("DISPLAY"), size);
+        float scale = WindowOpening.Open(system, title, icon, log, environment("DISPLAY"), size);
         return new DesktopSession(log, environment, scale, text.Result, audio.Result);
     }
 
@@ -112,8 +115,8 @@ public sealed class DesktopSession : IDisposable
         advertising = ads;
         windowInput.Advertising = ads;
         pictures?.Dispose();
-        pictures = new WindowPictures(environment ?? this.environment, log);
-        Runtime = DesktopServices.Create(screen, log, audio, clipboard, pictures, environment ?? this.environment, SettingKinds, ads);
+        pictures = new WindowPictures(system.Folders(environment ?? this.environment, log), environment ?? this.environment);
+        Runtime = DesktopServices.Create(system, screen, log, audio, clipboard, pictures, environment ?? this.environment, SettingKinds, ads);
         Scene = compose(Runtime);
         // What the window holds belongs to the previous scene: the new one is drawn whole.
         Renderer.ForgetScene();

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Zorvane.Desktop.Systems;
 
 namespace Zorvane.Desktop.Hosting;
 
@@ -14,8 +15,11 @@ public static partial class DisplayProbe
     /// Whether a window can be opened where the app runs. Only Linux needs an X display; the given
     /// environment supplies DISPLAY.
     /// </summary>
-    public static bool CanOpenWindow(Func<string, string?> environment) =>
-        !OperatingSystem.IsLinux() || CanOpen(environment("DISPLAY"));
+    public static bool CanOpenWindow(Func<string, string?> environment)
+    {
+        using IDisposable? held = Hold(environment);
+        return held is not null;
+    }
 
     /// <summary>True when the named X display opens: false when unset, unreachable, or libX11 is missing.</summary>
     public static bool CanOpen(string? display)
@@ -32,11 +36,12 @@ public static partial class DisplayProbe
     /// window can be opened. Holding it while the window opens matters under Xvfb, which resets
     /// itself when its last client leaves: a window opened during that reset fails.
     /// </summary>
-    public static IDisposable? Hold(Func<string, string?> environment)
+    public static IDisposable? Hold(Func<string, string?> environment) => DesktopSystem.Current.HoldDisplay(environment);
+
+    /// <summary>A held connection to the named X display; null when it does not open.</summary>
+    internal static IDisposable? Hold(string? display)
     {
-        if (!OperatingSystem.IsLinux())
-            return new Connection(IntPtr.Zero);
-        IntPtr handle = Connect(environment("DISPLAY"));
+        IntPtr handle = Connect(display);
         return handle == IntPtr.Zero ? null : new Connection(handle);
     }
 
@@ -79,8 +84,6 @@ public static partial class DisplayProbe
     /// </summary>
     public static (int Width, int Height)? ScreenSize(string? display)
     {
-        if (!OperatingSystem.IsLinux())
-            return null;
         IntPtr handle = Connect(display);
         if (handle == IntPtr.Zero)
             return null;

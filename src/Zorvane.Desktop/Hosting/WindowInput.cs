@@ -1,5 +1,6 @@
 using Zorvane.Desktop.Advertising;
 using Zorvane.Desktop.Input;
+using Zorvane.Desktop.Systems;
 using Zorvane.Platform.Input;
 using Zorvane.Platform.Services;
 
@@ -12,9 +13,9 @@ namespace Zorvane.Desktop.Hosting;
 /// </summary>
 internal sealed class WindowInput(DesktopInput input) : IInputSource, IDisposable
 {
-    /// <summary>Wires the open window's input, with the X display's button events where there are any.</summary>
-    public static WindowInput Open(Func<string, string?> environment, ILog log) =>
-        new(new DesktopInput(new RaylibInput(), XWindowEvents.TryOpen(environment("DISPLAY"), log)));
+    /// <summary>Wires the open window's input, with the window system's button events where it has them.</summary>
+    public static WindowInput Open(DesktopSystem system, Func<string, string?> environment, ILog log) =>
+        new(new DesktopInput(new RaylibInput(), system.WindowEvents(environment("DISPLAY"), log)));
 
     public Letterbox Canvas { get; set; }
     public HouseAdvertising? Advertising { get; set; }

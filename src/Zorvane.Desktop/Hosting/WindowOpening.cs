@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zorvane.Desktop.Systems;
 using Zorvane.Platform.Rendering;
 using Zorvane.Platform.Services;
 
@@ -6,7 +7,7 @@ namespace Zorvane.Desktop.Hosting;
 
 /// <summary>
 /// Creates raylib's window and its OpenGL 3.3 core context. raylib crashes inside InitWindow when
-/// the driver offers no such context, so on Linux GLX is asked first (<see cref="OpenGlProbe"/>);
+/// the driver offers no such context, so the system's GL is asked first (GLX on Linux, WGL on Windows);
 /// any other failure raylib reports is caught after the call, with what raylib said about it.
 /// </summary>
 internal static class WindowOpening
@@ -15,9 +16,9 @@ internal static class WindowOpening
 
     /// <summary>Fails before anything else starts when the driver offers no OpenGL 3.3 core context.</summary>
     /// <exception cref="WindowUnavailableException">No OpenGL 3.3 context can be made.</exception>
-    public static void RequireOpenGl()
+    public static void RequireOpenGl(DesktopSystem system)
     {
-        if (OperatingSystem.IsLinux() && OpenGlProbe.Problem() is string problem)
+        if (system.OpenGlProblem() is string problem)
             throw new WindowUnavailableException($"{NoOpenGlMessage} ({problem})");
     }
 
@@ -27,14 +28,15 @@ internal static class WindowOpening
     /// left to the app. Call <see cref="RequireOpenGl"/> first. Returns the desktop's content scale.
     /// </summary>
     /// <exception cref="WindowUnavailableException">No window, or no OpenGL 3.3 context, could be made.</exception>
-    public static float Open(string title, Task<Bitmap> icon, ILog log, string? display, (int Width, int Height)? size)
+    public static float Open(DesktopSystem system, string title, Task<Bitmap> icon, ILog log, string? display, (int Width, int Height)? size)
     {
-        Init(WindowLayout.FallbackWidth, WindowLayout.FallbackHeight, title, ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow, log);
+        Init(WindowLayout.FallbackWidth, WindowLayout.FallbackHeight, title, ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | system.WindowFlags, log, system.CLibrary);
         Raylib.SetExitKey(KeyboardKey.Null);
         int monitor = Raylib.GetCurrentMonitor();
         int monitorWidth = Raylib.GetMonitorWidth(monitor);
         int monitorHeight = Raylib.GetMonitorHeight(monitor);
-        float scale = DesktopContentScale.Read(display);
+        float scale = system.ContentScale(display);
+        WindowSizing.PointsPerPixel = system.SizesWindowInPoints ? 1f / scale : 1f;
         var (minWidth, minHeight) = WindowLayout.MinimumSize(monitorWidth, monitorHeight, scale);
         Raylib.SetWindowMinSize(minWidth, minHeight);
         var (width, height) = size ?? WindowLayout.InitialSize(monitorWidth, monitorHeight, scale);
@@ -49,14 +51,14 @@ internal static class WindowOpening
 
     /// <summary>Creates the window; call <see cref="RequireOpenGl"/> first.</summary>
     /// <exception cref="WindowUnavailableException">No window, or no OpenGL 3.3 context, could be made.</exception>
-    public static void Init(int width, int height, string title, ConfigFlags flags, ILog log)
+    public static void Init(int width, int height, string title, ConfigFlags flags, ILog log, string cLibrary)
     {
         // raylib's lines from a failed start are folded into the one line that explains it.
         var opening = new MemoryLog();
-        RaylibLog.Attach(opening);
+        RaylibLog.Attach(opening, cLibrary);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
-        RaylibLog.Attach(log);
+        RaylibLog.Attach(log, cLibrary);
 
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException(Explain(opening));

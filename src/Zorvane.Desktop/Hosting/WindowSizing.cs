@@ -43,10 +43,13 @@ internal sealed class WindowSizing(WindowPresenter? presenter)
         presenter?.WindowResized();
     }
 
-    /// <summary>Sets the window's size and waits (a few event polls) until the framebuffer follows.</summary>
+    /// <summary>What a window size is set in per framebuffer pixel: 1, or less where sizes are in points (a Retina Mac).</summary>
+    public static float PointsPerPixel { get; set; } = 1f;
+
+    /// <summary>Sets the window's size in framebuffer pixels and waits (a few event polls) until the framebuffer follows.</summary>
     public static void SetSizeAndWait(int width, int height)
     {
-        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowSize((int)MathF.Round(width * PointsPerPixel), (int)MathF.Round(height * PointsPerPixel));
         for (int i = 0; i < 50 && (Raylib.GetRenderWidth() != width || Raylib.GetRenderHeight() != height); i++)
         {
             Raylib.WaitTime(0.005);

@@ -43,13 +43,11 @@ internal sealed unsafe class XWindowEvents : IWindowEvents
     public bool HasKeys => keyNames is not null;
 
     /// <summary>
-    /// Listens to our window on the named X display, or returns null (with one log line on Linux)
+    /// Listens to our window on the named X display, or returns null (with one log line)
     /// where XInput2 is unavailable, so the caller falls back to sampling the button.
     /// </summary>
     public static XWindowEvents? TryOpen(string? displayName, ILog log)
     {
-        if (!OperatingSystem.IsLinux())
-            return null;
         string? reason;
         XWindowEvents? events = null;
         try

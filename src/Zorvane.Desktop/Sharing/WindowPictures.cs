@@ -11,7 +11,8 @@ namespace Zorvane.Desktop.Sharing;
 /// is taken from the back buffer once the scene is drawn, before anything is drawn over it; the
 /// file is encoded and written in the background and completes the request.
 /// </summary>
-internal sealed class WindowPictures(Func<string, string?> environment, ILog log) : IScreenPictures, IDisposable
+/// <param name="environment">Reads HOME, so a path under it is shown starting with <c>~</c>.</param>
+internal sealed class WindowPictures(IAppFolders folders, Func<string, string?> environment) : IScreenPictures, IDisposable
 {
     /// <summary>Bound on user-dirs.dirs: the file xdg-user-dirs writes is well under a kilobyte.</summary>
     internal const int MaxUserDirsBytes = 64 * 1024;
@@ -43,16 +44,16 @@ internal sealed class WindowPictures(Func<string, string?> environment, ILog log
     {
         await previous.ConfigureAwait(false);
         foreach (PictureRequest request in requests)
-            Save(frame, request, environment, log);
+            Save(frame, request, folders, environment);
     });
 
     /// <summary>Writes the frame for one request and completes it, with the reason when it could not.</summary>
-    internal static void Save(FrameCapture frame, PictureRequest request, Func<string, string?> environment, ILog log)
+    internal static void Save(FrameCapture frame, PictureRequest request, IAppFolders folders, Func<string, string?> environment)
     {
         string? folder = null;
         try
         {
-            folder = PicturesFolder.Resolve(environment, path => ReadText(path, log));
+            folder = folders.PicturesFolder();
             string path = PictureFile.Write(folder, request.Name, frame);
             request.Succeed(path, Shown(path, environment));
         }
@@ -70,8 +71,8 @@ internal sealed class WindowPictures(Func<string, string?> environment, ILog log
     }
 
     /// <summary>
-    /// The text of a regular file, read without blocking and within a bound; null when it is missing
-    /// or unreadable, and null with one log line when it is something else or too large.
+    /// The text of a regular file (user-dirs.dirs), read without blocking and within a bound; null when
+    /// it is missing or unreadable, and null with one log line when it is something else or too large.
     /// </summary>
     internal static string? ReadText(string path, ILog log)
     {

@@ -6,9 +6,7 @@ namespace Zorvane.Desktop.Text;
 public readonly record struct FontKey(bool Serif, bool Bold, string LanguageTag)
 {
     public const string SansSerif = "sans-serif";
-
-    /// <summary>The fontconfig alias for the label's choice.</summary>
-    public string Family => Serif ? "serif" : SansSerif;
+    public const string SerifAlias = "serif";
 
     public SKFontStyle Style => Bold ? SKFontStyle.Bold : SKFontStyle.Normal;
 }

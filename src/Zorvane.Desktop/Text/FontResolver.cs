@@ -9,12 +9,13 @@ namespace Zorvane.Desktop.Text;
 /// Splits text into runs of one typeface each. A run keeps its typeface for as long as that face
 /// has the characters (so digits stay in the Devanagari or CJK face around them); marks, joiners
 /// and spaces stay with the run they follow. A character no installed font has gives one log line
-/// per script, naming the packages to install, and is drawn with whatever face the run has, if any.
-/// A script's face follows the label's serif or sans choice where an installed face allows it.
+/// per script, saying what to install on this system, and is drawn with whatever face the run has, if
+/// any. A script's face follows the label's serif or sans choice where an installed face allows it.
 /// </summary>
-public sealed class FontResolver(IFontLookup lookup, ILog log) : IDisposable
+/// <param name="families">The families this system is asked for; fontconfig's by default.</param>
+public sealed class FontResolver(IFontLookup lookup, ILog log, IFontFamilies? families = null) : IDisposable
 {
-    public const string FontPackages = "fonts-noto-core and fonts-noto-cjk";
+    private readonly IFontFamilies families = families ?? FontconfigFamilies.Instance;
 
     private readonly Dictionary<(FontKey, Script), SKTypeface> scriptFaces = [];
     private readonly HashSet<Script> reported = [];
@@ -69,23 +70,21 @@ public sealed class FontResolver(IFontLookup lookup, ILog log) : IDisposable
             fallback ??= candidate;
         }
         if (reported.Add(script))
-            log.Write($"no installed font covers {Scripts.Name(script, codepoint)} text; install the Debian packages {FontPackages}");
+            log.Write($"no installed font covers {Scripts.Name(script, codepoint)} text; {families.InstallAdvice}");
         return current ?? known ?? fallback;
     }
 
     /// <summary>
-    /// The faces to try, best first: for a serif label the script's own serif face, then
-    /// fontconfig's choice for the label's family and language, then (for a serif label) its
-    /// sans-serif choice, then any installed face with the character.
+    /// The faces to try, best first: the system's families for the script by name, then the font
+    /// manager's choice by character for each of its families (on Linux fontconfig's alias for the
+    /// label's choice, then sans-serif), ending with any installed face that has the character.
     /// </summary>
     private IEnumerable<SKTypeface?> Candidates(FontKey key, Script script, int codepoint)
     {
-        if (key.Serif && Scripts.SerifFamily(script) is string serif)
-            yield return lookup.Family(serif, key.Style);
-        yield return lookup.Match(key.Family, key.Style, key.LanguageTag, codepoint);
-        if (key.Serif)
-            yield return lookup.Match(FontKey.SansSerif, key.Style, key.LanguageTag, codepoint);
-        yield return lookup.Match(null, key.Style, key.LanguageTag, codepoint);
+        foreach (string family in families.Named(script, key.Serif))
+            yield return lookup.Family(family, key.Style);
+        foreach (string? family in families.Matched(key.Serif))
+            yield return lookup.Match(family, key.Style, key.LanguageTag, codepoint);
     }
 
     private bool Has(SKTypeface typeface, int codepoint)

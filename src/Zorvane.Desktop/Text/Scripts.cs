@@ -56,16 +56,6 @@ public static class Scripts
         _ => "en",
     };
 
-    /// <summary>
-    /// The serif face of a script whose serif text fontconfig's "serif" alias sets in a sans face
-    /// (it does so for Devanagari even with Noto Serif Devanagari installed); null for the others.
-    /// </summary>
-    public static string? SerifFamily(Script script) => script switch
-    {
-        Script.Devanagari => "Noto Serif Devanagari",
-        _ => null,
-    };
-
     /// <summary>Han, kana and the CJK punctuation and full-width forms: lines may break between them.</summary>
     public static bool IsIdeographic(int c) =>
         Of(c) is Script.Han or Script.Kana

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Zorvane.Desktop.Systems;
 using Zorvane.Platform.Services;
 using Zorvane.Platform.Ui;
 
@@ -18,10 +19,15 @@ public sealed class TextRasterizer : IDisposable
     private readonly TextShaper shaper = new();
     private readonly SKPaint paint = new() { Color = SKColors.White, IsAntialias = true };
 
-    public TextRasterizer(IFontLookup lookup, ILog log) => fonts = new FontResolver(lookup, log);
+    /// <param name="families">The families this system is asked for; fontconfig's by default.</param>
+    public TextRasterizer(IFontLookup lookup, ILog log, IFontFamilies? families = null) => fonts = new FontResolver(lookup, log, families);
 
     /// <summary>A rasteriser over the system's installed fonts.</summary>
-    public static TextRasterizer CreateDefault(ILog log) => new(new SystemFontLookup(SKFontManager.Default), log);
+    /// <summary>The system's fonts through Skia's font manager, asked for the running system's families.</summary>
+    public static TextRasterizer CreateDefault(ILog log) => CreateDefault(log, DesktopSystem.Current.FontFamilies);
+
+    /// <summary>The system's fonts through Skia's font manager, asked for the given system's families.</summary>
+    public static TextRasterizer CreateDefault(ILog log, IFontFamilies families) => new(new SystemFontLookup(SKFontManager.Default), log, families);
 
     /// <summary>How the text would be broken into lines, for measuring.</summary>
     public IReadOnlyList<TextLine> MeasureLines(in TextRequest request)

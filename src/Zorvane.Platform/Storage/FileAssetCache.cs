@@ -45,22 +45,6 @@ public sealed class FileAssetCache : IAssetCache
     public string Folder { get; }
     public long Capacity { get; }
 
-    /// <summary>
-    /// <c>$XDG_CACHE_HOME/zorvane</c>, or <c>$HOME/.cache/zorvane</c> when XDG_CACHE_HOME is unset, empty or
-    /// relative; <c>%LOCALAPPDATA%\Zorvane\Cache</c> on Windows; null when there is no such folder.
-    /// </summary>
-    public static string? DefaultFolder(Func<string, string?> environment, bool isWindows)
-    {
-        ArgumentNullException.ThrowIfNull(environment);
-        if (isWindows)
-            return environment("LOCALAPPDATA") is { Length: > 0 } local ? Path.Combine(local, "Zorvane", "Cache") : null;
-        if (environment("XDG_CACHE_HOME") is { } cache && cache.StartsWith('/'))
-            return cache.TrimEnd('/') + "/zorvane";
-        if (environment("HOME") is { } home && home.StartsWith('/'))
-            return home.TrimEnd('/') + "/.cache/zorvane";
-        return null;
-    }
-
     public byte[]? Read(string name, string version)
     {
         string path = PathOf(name);
@@ -175,10 +159,7 @@ public sealed class FileAssetCache : IAssetCache
     {
         try
         {
-            if (OperatingSystem.IsLinux())
-                PosixFiles.SetModifiedTimeNoFollow(path, clock.GetUtcNow().UtcDateTime);
-            else
-                File.SetLastWriteTimeUtc(path, clock.GetUtcNow().UtcDateTime);
+            SystemFiles.Instance.SetModifiedTime(path, clock.GetUtcNow().UtcDateTime);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

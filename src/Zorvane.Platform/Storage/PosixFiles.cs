@@ -34,16 +34,13 @@ internal static partial class PosixFiles
     private const int EmptyPath = 0x1000; // AT_EMPTY_PATH
     private const int SymlinkNoFollow = 0x100; // AT_SYMLINK_NOFOLLOW
 
-    /// <summary>Opens a file for reading. On Linux a FIFO opens at once and reads as empty instead of waiting for a writer.</summary>
+    /// <summary>Opens a file for reading. A FIFO opens at once and reads as empty instead of waiting for a writer.</summary>
     /// <exception cref="FileNotFoundException">The file does not exist.</exception>
     /// <exception cref="DirectoryNotFoundException">A folder on its path is missing or is not a folder.</exception>
     /// <exception cref="UnauthorizedAccessException">Reading it is not permitted.</exception>
     /// <exception cref="IOException">Any other failure to open it.</exception>
     public static FileStream OpenForReading(string path)
     {
-        if (!OperatingSystem.IsLinux())
-            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-
         const int nonBlocking = 0x800; // O_NONBLOCK on Linux
         var handle = new SafeFileHandle(Open(path, ReadOnly | nonBlocking | CloseOnExec), ownsHandle: true);
         if (handle.IsInvalid)

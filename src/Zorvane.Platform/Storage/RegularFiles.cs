@@ -19,36 +19,13 @@ public static class RegularFiles
     /// <exception cref="IOException">Any other failure to open it.</exception>
     public static FileStream OpenForReading(string path, out long length)
     {
-        FileStream stream;
         try
         {
-            stream = PosixFiles.OpenForReading(path);
+            return SystemFiles.Instance.OpenRegular(path, out length);
         }
         catch (FileNotFoundException) when (LinkTarget(path) is string target)
         {
             throw new NotARegularFileException($"{LoggedPath.Of(path)} is a symbolic link to {LoggedPath.Of(target)}, which does not exist");
-        }
-        catch (UnauthorizedAccessException) when (!OperatingSystem.IsLinux() && Directory.Exists(path))
-        {
-            throw new NotARegularFileException($"{LoggedPath.Of(path)} is a folder, not a file");
-        }
-
-        if (!OperatingSystem.IsLinux())
-        {
-            length = stream.Length;
-            return stream;
-        }
-        try
-        {
-            (int type, length) = PosixFiles.Describe(stream.SafeFileHandle);
-            if (type != PosixFiles.RegularFile)
-                throw new NotARegularFileException($"{LoggedPath.Of(path)} is {Kind(type)}, not a file");
-            return stream;
-        }
-        catch
-        {
-            stream.Dispose();
-            throw;
         }
     }
 
@@ -92,13 +69,4 @@ public static class RegularFiles
             return null;
         }
     }
-
-    private static string Kind(int type) => type switch
-    {
-        PosixFiles.Folder => "a folder",
-        PosixFiles.Fifo => "a FIFO",
-        PosixFiles.CharacterDevice or PosixFiles.BlockDevice => "a device",
-        PosixFiles.Socket => "a socket",
-        _ => "not a regular file",
-    };
 }

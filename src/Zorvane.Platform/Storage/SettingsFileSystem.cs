@@ -18,10 +18,5 @@ internal sealed class SettingsFileSystem : ISettingsFileSystem
 
     public void Replace(string source, string destination) => File.Move(source, destination, overwrite: true);
 
-    public void FlushFolder(string folder)
-    {
-        // Windows commits a rename with the file's metadata; Linux needs the folder synced.
-        if (OperatingSystem.IsLinux())
-            PosixFiles.SyncFolder(folder);
-    }
+    public void FlushFolder(string folder) => SystemFiles.Instance.SyncFolder(folder);
 }

@@ -3,6 +3,7 @@ using Zorvane.Desktop.Rendering;
 using Zorvane.Desktop.Sharing;
 using Zorvane.Platform.Services;
 using Zorvane.Platform.Sharing;
+using Zorvane.Platform.Storage;
 
 namespace Zorvane.Desktop.Tests.Sharing;
 
@@ -62,12 +63,12 @@ public sealed class PictureFileTests : IDisposable
         File.WriteAllText(Path.Combine(config, "user-dirs.dirs"), $"XDG_PICTURES_DIR=\"{pictures}\"\n");
         var request = new PictureRequest("zorvane-2026-03-05");
 
-        WindowPictures.Save(Frame(1), request, name => name switch
+        Save(Frame(1), request, name => name switch
         {
             "HOME" => root,
             "XDG_CONFIG_HOME" => config,
             _ => null,
-        }, log);
+        });
 
         Assert.True(request.IsDone);
         Assert.Null(request.Path);
@@ -83,10 +84,13 @@ public sealed class PictureFileTests : IDisposable
     {
         var request = new PictureRequest("zorvane-2026-03-05");
 
-        WindowPictures.Save(Frame(1), request, name => name == "HOME" ? root : null, log);
+        Save(Frame(1), request, name => name == "HOME" ? root : null);
 
         Assert.Equal(Path.Combine(root, "Pictures", "zorvane-2026-03-05.png"), request.Path);
         Assert.Equal("~/Pictures/zorvane-2026-03-05.png", request.ShownPath);
         Assert.True(File.Exists(request.Path));
     }
+
+    private void Save(FrameCapture frame, PictureRequest request, Func<string, string?> environment) =>
+        WindowPictures.Save(frame, request, new XdgFolders(environment, path => WindowPictures.ReadText(path, log)), environment);
 }

@@ -80,7 +80,7 @@ public sealed class FontResolverTests
     private static readonly Lazy<Dictionary<string, SKTypeface>> Faces = new(() =>
     {
         SKTypeface Installed(string family) => SKFontManager.Default.MatchFamily(family)
-            ?? throw new InvalidOperationException($"{family} is not installed (Debian: {FontResolver.FontPackages})");
+            ?? throw new InvalidOperationException($"{family} is not installed (Debian: {FontconfigFamilies.Packages})");
         SKTypeface sans = Installed("Noto Sans Devanagari");
         return new Dictionary<string, SKTypeface>
         {
@@ -94,7 +94,7 @@ public sealed class FontResolverTests
     private static void SkipUnlessInstalled(string family)
     {
         if (SKFontManager.Default.MatchFamily(family) is null)
-            Assert.Skip($"{family} is not installed (Debian: {FontResolver.FontPackages})");
+            Assert.Skip($"{family} is not installed (Debian: {FontconfigFamilies.Packages})");
     }
 
     private static SKTypeface? Face(string name) => name == "-" ? null : Faces.Value[name];

@@ -1,8 +1,9 @@
-using Zorvane.Desktop.Sharing;
+using Xunit;
+using Zorvane.Platform.Storage;
 
-namespace Zorvane.Desktop.Tests.Sharing;
+namespace Zorvane.Tests.Storage;
 
-public sealed class PicturesFolderTests
+public sealed class XdgPicturesFolderTests
 {
     private const string Home = "/home/ana";
 
@@ -29,7 +30,7 @@ public sealed class PicturesFolderTests
     public void The_last_pictures_line_gives_the_folder_and_anything_unusable_gives_Pictures_in_home(string? userDirs, string expected)
     {
         string? read = null;
-        string folder = PicturesFolder.Resolve(
+        string folder = XdgPicturesFolder.Resolve(
             name => name == "HOME" ? Home : null,
             path =>
             {
@@ -49,7 +50,7 @@ public sealed class PicturesFolderTests
     public void The_file_is_read_from_an_absolute_XDG_CONFIG_HOME_else_from_dot_config(string configHome, string expected)
     {
         string? read = null;
-        PicturesFolder.Resolve(
+        XdgPicturesFolder.Resolve(
             name => name switch
             {
                 "HOME" => Home + "/",
@@ -71,7 +72,7 @@ public sealed class PicturesFolderTests
     [InlineData("ana")]
     public void Without_an_absolute_home_there_is_no_pictures_folder(string? home)
     {
-        var e = Assert.Throws<InvalidOperationException>(() => PicturesFolder.Resolve(name => name == "HOME" ? home : null, _ => null));
+        var e = Assert.Throws<InvalidOperationException>(() => XdgPicturesFolder.Resolve(name => name == "HOME" ? home : null, _ => null));
         Assert.Contains("HOME", e.Message, StringComparison.Ordinal);
     }
 }

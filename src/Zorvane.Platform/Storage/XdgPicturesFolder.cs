@@ -1,13 +1,13 @@
 using System.Text;
 
-namespace Zorvane.Desktop.Sharing;
+namespace Zorvane.Platform.Storage;
 
 /// <summary>
 /// The user's pictures folder: <c>XDG_PICTURES_DIR</c> from <c>user-dirs.dirs</c> in the XDG config
-/// folder (<c>$XDG_CONFIG_HOME</c>, by default <c>~/.config</c>), else <c>~/Pictures</c>; the
-/// Pictures folder of the user profile on Windows. The file is read as data, never run.
+/// folder (<c>$XDG_CONFIG_HOME</c>, by default <c>~/.config</c>), else <c>~/Pictures</c>. The file
+/// is read as data, never run.
 /// </summary>
-internal static class PicturesFolder
+public static class XdgPicturesFolder
 {
     private const string Setting = "XDG_PICTURES_DIR=";
     private const string HomeVariable = "$HOME";
@@ -17,9 +17,6 @@ internal static class PicturesFolder
     /// <exception cref="InvalidOperationException">HOME is not an absolute path.</exception>
     public static string Resolve(Func<string, string?> environment, Func<string, string?> readText)
     {
-        if (OperatingSystem.IsWindows())
-            return Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);
-
         string home = Home(environment);
         string config = environment("XDG_CONFIG_HOME") ?? "";
         if (!config.StartsWith('/'))
