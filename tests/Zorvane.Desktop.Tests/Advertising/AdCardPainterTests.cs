@@ -17,6 +17,7 @@ public sealed class AdCardPainterTests : IDisposable
     [InlineData("परीक्षण विज्ञापन", "बंद करें", 489, 870)]
     public void The_card_is_opaque_with_its_texts_in_their_boxes(string headline, string close, int width, int height)
     {
+        Requires.FontsFor(headline, close);
         var ad = new HouseAd(headline, "A full-screen ad appears here");
         AdCardLayout layout = AdCardLayout.For(width, height, ad.HasAction);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvane.App.Localisation;
 using Zorvane.App.Scenes;
 using Zorvane.App.Screen;
 using Zorvane.Desktop.Hosting;
@@ -50,6 +51,9 @@ public sealed class PredictionScreenWindowTests(WindowFixture window) : IDisposa
     [MemberData(nameof(Cases))]
     public void The_reveal_ends_with_the_prediction_readable_on_the_backdrop(string slot, string lang, int width, int height)
     {
+        window.SkipIfNoWindow();
+        Requires.FontsFor(Enum.GetValues<LanguageSlot>().Single(s => s.Code() == slot));
+
         var shots = window.Run(session =>
         {
             session.Resize(width, height);

@@ -17,7 +17,7 @@ internal static partial class Requires
     /// <summary>The faces each script is drawn with, the package they come in and what the reason calls the script.</summary>
     private static readonly (Script[] Scripts, string[] Families, string Package, string Name)[] FontsByScript =
     [
-        ([Script.Common, Script.Latin, Script.Cyrillic], ["Noto Sans", "Noto Serif"], "fonts-noto-core", "Latin and Cyrillic"),
+        ([Script.Latin, Script.Cyrillic], ["Noto Sans", "Noto Serif"], "fonts-noto-core", "Latin and Cyrillic"),
         ([Script.Devanagari], ["Noto Sans Devanagari", "Noto Serif Devanagari"], "fonts-noto-core", "Hindi"),
         ([Script.Han], ["Noto Sans CJK SC", "Noto Serif CJK SC"], "fonts-noto-cjk", "Chinese"),
         ([Script.Hangul], ["Noto Sans CJK KR", "Noto Serif CJK KR"], "fonts-noto-cjk", "Korean"),
@@ -39,7 +39,7 @@ internal static partial class Requires
         That(IsInstalled(family), $"needs {entry.Package} for {entry.Name}");
     }
 
-    /// <summary>The sans and serif faces of every script in the texts, and the Latin ones that digits and spaces fall back to.</summary>
+    /// <summary>The sans and serif faces of every script the texts' letters are in (digits and spaces take the face around them).</summary>
     public static void FontsFor(params IEnumerable<string> texts)
     {
         var scripts = new HashSet<Script>();
@@ -48,7 +48,7 @@ internal static partial class Requires
             foreach (Rune rune in text.EnumerateRunes())
                 scripts.Add(Scripts.Of(rune.Value));
         }
-        foreach (var entry in FontsByScript.Skip(1).Where(f => f.Scripts.Any(scripts.Contains)).Append(FontsByScript[0]))
+        foreach (var entry in FontsByScript.Where(f => f.Scripts.Any(scripts.Contains)))
         {
             foreach (string family in entry.Families)
                 That(IsInstalled(family), $"needs {entry.Package} for {entry.Name}");

@@ -21,6 +21,8 @@ public sealed class FontResolverTests
     [InlineData("Зорвейн", "en", "Noto Sans")]
     public void Each_script_gets_its_regional_face(string text, string tag, string family)
     {
+        Requires.Font(family);
+
         FontRun run = Assert.Single(Itemize(text, tag));
         Assert.Equal(family, run.Typeface?.FamilyName);
     }
@@ -40,7 +42,7 @@ public sealed class FontResolverTests
     [InlineData("조르반", "ko", true, "Noto Serif CJK KR")]
     public void Every_script_follows_the_label_s_serif_or_sans_choice(string text, string tag, bool serif, string family)
     {
-        SkipUnlessInstalled(family);
+        Requires.Font(family);
 
         FontRun run = Assert.Single(Itemize(text, tag, serif));
         Assert.Equal(family, run.Typeface?.FamilyName);
@@ -49,7 +51,8 @@ public sealed class FontResolverTests
     [Fact]
     public void A_serif_label_s_other_script_gets_that_script_s_serif_face()
     {
-        SkipUnlessInstalled("Noto Serif Devanagari");
+        Requires.Font("Noto Serif");
+        Requires.Font("Noto Serif Devanagari");
 
         IReadOnlyList<FontRun> runs = Itemize("Today आज", "en", serif: true);
 
@@ -69,6 +72,7 @@ public sealed class FontResolverTests
     public void Devanagari_falls_back_from_the_serif_face_to_the_sans_face_to_any_face(
         bool serif, string serifFace, string serifAlias, string sansAlias, string anyFace, string expected)
     {
+        Requires.FontsFor("आज Today");
         var lookup = new FakeLookup(Face(serifFace), Face(serifAlias), Face(sansAlias), Face(anyFace));
         using var resolver = new FontResolver(lookup, new MemoryLog());
 
@@ -91,12 +95,6 @@ public sealed class FontResolverTests
         };
     });
 
-    private static void SkipUnlessInstalled(string family)
-    {
-        if (SKFontManager.Default.MatchFamily(family) is null)
-            Assert.Skip($"{family} is not installed (Debian: {FontconfigFamilies.Packages})");
-    }
-
     private static SKTypeface? Face(string name) => name == "-" ? null : Faces.Value[name];
 
     [Theory]
@@ -104,12 +102,16 @@ public sealed class FontResolverTests
     [InlineData("今日 05.03.2026 在这一天，星星说", "zh-CN")]
     public void Digits_and_punctuation_stay_in_the_face_of_the_text_around_them(string text, string tag)
     {
+        Requires.FontsFor(text);
+
         Assert.Single(Itemize(text, tag));
     }
 
     [Fact]
     public void A_character_from_another_script_gets_a_face_of_its_own()
     {
+        Requires.FontsFor("Today आज");
+
         IReadOnlyList<FontRun> runs = Itemize("Today आज", "en");
 
         Assert.Equal(2, runs.Count);

@@ -9,24 +9,19 @@ public sealed class ShapingTests : IDisposable
 {
     private readonly TextShaper shaper = new();
     private readonly FontResolver fonts = new(new SystemFontLookup(SKFontManager.Default), new MemoryLog());
-    private readonly SKTypeface devanagari;
-
-    public ShapingTests()
-    {
-        devanagari = SKFontManager.Default.MatchCharacter("sans-serif", SKFontStyle.Normal, ["hi"], 'क')
-            ?? throw new InvalidOperationException("No Devanagari font: install fonts-noto-core.");
-    }
 
     private ShapedRun Shape(string text)
     {
+        Requires.FontsFor(text);
         IReadOnlyList<FontRun> runs = fonts.Itemize(text, 0, text.Length, new FontKey(false, false, "hi"));
         Assert.Single(runs);
         return shaper.Shape(text, runs[0], 40f, false, "hi");
     }
 
-    private ushort Glyph(char c)
+    private static ushort Glyph(char c)
     {
-        using var font = new SKFont(devanagari, 40f);
+        Requires.Font("Noto Sans Devanagari");
+        using var font = new SKFont(SKFontManager.Default.MatchFamily("Noto Sans Devanagari"), 40f);
         return font.GetGlyph(c);
     }
 

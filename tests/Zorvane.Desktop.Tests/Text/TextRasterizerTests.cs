@@ -14,6 +14,19 @@ public sealed class TextRasterizerTests : IDisposable
 
     public void Dispose() => rasterizer.Dispose();
 
+    // Through the installed fonts, so each needs the faces of its text's scripts.
+    private TextMask Rasterize(TextRequest request)
+    {
+        Requires.FontsFor(request.Text);
+        return rasterizer.Rasterize(request);
+    }
+
+    private IReadOnlyList<TextLine> MeasureLines(TextRequest request)
+    {
+        Requires.FontsFor(request.Text);
+        return rasterizer.MeasureLines(request);
+    }
+
     /// <summary>The bounds of the inked pixels relative to the box's top-left corner.</summary>
     private static (int Left, int Top, int Right, int Bottom) Ink(TextMask mask)
     {
@@ -42,7 +55,7 @@ public sealed class TextRasterizerTests : IDisposable
         foreach (string text in SlotTexts.All(slot))
         {
             var request = new TextRequest(text, 28f, 420f, 200f);
-            TextMask mask = rasterizer.Rasterize(request);
+            TextMask mask = Rasterize(request);
 
             Assert.False(mask.IsEmpty, text);
             var (left, top, right, bottom) = Ink(mask);
@@ -62,18 +75,18 @@ public sealed class TextRasterizerTests : IDisposable
         string text = t.KnownPrefix + SlotTexts.Today + t.KnownSuffix;
         var request = new TextRequest(text, 30f, 260f, 400f);
 
-        IReadOnlyList<TextLine> lines = rasterizer.MeasureLines(request);
+        IReadOnlyList<TextLine> lines = MeasureLines(request);
 
         Assert.True(lines.Count > 1);
         Assert.All(lines, line => Assert.True(line.Width <= 260.01f, $"{line.Width} > 260 in \"{text[line.Start..line.End]}\""));
-        Assert.Equal(lines.Count, rasterizer.Rasterize(request).LineCount);
+        Assert.Equal(lines.Count, Rasterize(request).LineCount);
     }
 
     [Fact]
     public void Korean_breaks_only_at_spaces()
     {
         string text = Languages.For(LanguageSlot.Ko).InterfaceTexts.NextPrefix + SlotTexts.Tomorrow;
-        IReadOnlyList<TextLine> lines = rasterizer.MeasureLines(new TextRequest(text, 30f, 200f, 400f));
+        IReadOnlyList<TextLine> lines = MeasureLines(new TextRequest(text, 30f, 200f, 400f));
 
         Assert.True(lines.Count > 1);
         Assert.All(lines.Skip(1), line => Assert.Equal(' ', text[line.Start - 1]));
@@ -83,7 +96,7 @@ public sealed class TextRasterizerTests : IDisposable
     public void Chinese_breaks_between_ideographs_and_never_starts_a_line_with_a_closing_comma()
     {
         string text = "在这一天，星星说在这一天，星星说在这一天，星星说";
-        IReadOnlyList<TextLine> lines = rasterizer.MeasureLines(new TextRequest(text, 30f, 125f, 400f));
+        IReadOnlyList<TextLine> lines = MeasureLines(new TextRequest(text, 30f, 125f, 400f));
 
         Assert.True(lines.Count >= 5);
         Assert.All(lines, line => Assert.NotEqual('，', text[line.Start]));
@@ -94,7 +107,7 @@ public sealed class TextRasterizerTests : IDisposable
     public void A_word_wider_than_the_box_is_broken_between_its_letters()
     {
         const string text = "Supercalifragilistic";
-        IReadOnlyList<TextLine> lines = rasterizer.MeasureLines(new TextRequest(text, 30f, 80f, 400f));
+        IReadOnlyList<TextLine> lines = MeasureLines(new TextRequest(text, 30f, 80f, 400f));
 
         Assert.True(lines.Count > 1);
         Assert.Equal(text, string.Concat(lines.Select(l => text[l.Start..l.End])));
@@ -104,7 +117,7 @@ public sealed class TextRasterizerTests : IDisposable
     public void Without_wrapping_a_paragraph_stays_on_one_line()
     {
         string text = Languages.For(LanguageSlot.En).InterfaceTexts.KnownPrefix + SlotTexts.Today;
-        IReadOnlyList<TextLine> lines = rasterizer.MeasureLines(new TextRequest(text, 30f, 100f, 400f, Wrap: false));
+        IReadOnlyList<TextLine> lines = MeasureLines(new TextRequest(text, 30f, 100f, 400f, Wrap: false));
 
         TextLine line = Assert.Single(lines);
         Assert.True(line.Width > 100f);
@@ -113,7 +126,7 @@ public sealed class TextRasterizerTests : IDisposable
     [Fact]
     public void Line_feeds_start_new_lines()
     {
-        IReadOnlyList<TextLine> lines = rasterizer.MeasureLines(new TextRequest("Press the arrows \nto interact\nCurrent value: 0", 13f, 200f, 50f));
+        IReadOnlyList<TextLine> lines = MeasureLines(new TextRequest("Press the arrows \nto interact\nCurrent value: 0", 13f, 200f, 50f));
         Assert.Equal(3, lines.Count);
     }
 
@@ -123,7 +136,7 @@ public sealed class TextRasterizerTests : IDisposable
     [InlineData(TextAlignment.Right)]
     public void Lines_are_aligned_in_the_box_and_the_block_is_centred_vertically(TextAlignment alignment)
     {
-        TextMask mask = rasterizer.Rasterize(new TextRequest("Touch the screen", 24f, 400f, 120f, alignment));
+        TextMask mask = Rasterize(new TextRequest("Touch the screen", 24f, 400f, 120f, alignment));
         var (left, top, right, bottom) = Ink(mask);
 
         switch (alignment)
@@ -144,7 +157,7 @@ public sealed class TextRasterizerTests : IDisposable
     [Fact]
     public void Top_aligned_text_starts_at_the_top_of_its_box()
     {
-        TextMask mask = rasterizer.Rasterize(new TextRequest("Current value: 0", 13f, 200f, 50f, TextAlignment.Left, Vertical: TextVerticalAlignment.Top));
+        TextMask mask = Rasterize(new TextRequest("Current value: 0", 13f, 200f, 50f, TextAlignment.Left, Vertical: TextVerticalAlignment.Top));
         Assert.InRange(Ink(mask).Top, 0, 6);
     }
 
@@ -152,8 +165,8 @@ public sealed class TextRasterizerTests : IDisposable
     public void Bold_text_carries_more_ink()
     {
         static int InkSum(TextMask mask) => mask.Coverage.Sum(c => (int)c);
-        int regular = InkSum(rasterizer.Rasterize(new TextRequest("Zorvane", 40f, 400f, 80f)));
-        int bold = InkSum(rasterizer.Rasterize(new TextRequest("Zorvane", 40f, 400f, 80f, Bold: true)));
+        int regular = InkSum(Rasterize(new TextRequest("Zorvane", 40f, 400f, 80f)));
+        int bold = InkSum(Rasterize(new TextRequest("Zorvane", 40f, 400f, 80f, Bold: true)));
 
         Assert.True(bold > regular * 1.15, $"bold {bold}, regular {regular}");
     }
@@ -162,7 +175,7 @@ public sealed class TextRasterizerTests : IDisposable
     [InlineData("")]
     [InlineData("   ")]
     public void Blank_text_draws_nothing(string text) =>
-        Assert.True(rasterizer.Rasterize(new TextRequest(text, 30f, 200f, 50f)).IsEmpty);
+        Assert.True(Rasterize(new TextRequest(text, 30f, 200f, 50f)).IsEmpty);
 
     [Fact]
     public void With_no_fonts_at_all_text_draws_nothing_and_says_why_once()

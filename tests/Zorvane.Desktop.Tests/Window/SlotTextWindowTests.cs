@@ -69,6 +69,9 @@ public sealed class SlotTextWindowTests(WindowFixture window)
     [MemberData(nameof(Slots))]
     public void Every_interface_text_of_the_slot_is_drawn_inside_its_label(LanguageSlot slot)
     {
+        window.SkipIfNoWindow();
+        Requires.FontsFor(slot);
+
         var labels = new List<Label>();
         var (frame, boxes, canvasHeight) = window.Run(session =>
         {
