@@ -69,6 +69,7 @@ public sealed class LabelLineBreakTests : IDisposable
     [MemberData(nameof(Sizes))]
     public void Labels_wrap_only_when_needed_and_leave_no_short_line_that_other_breaks_avoid(int width, int height, float scale)
     {
+        Requires.FontsFor(Enum.GetValues<LanguageSlot>().SelectMany(SlotTexts.All));
         var failures = new List<string>();
         foreach (LanguageSlot slot in Enum.GetValues<LanguageSlot>())
         {
