@@ -52,7 +52,7 @@ public sealed class PredictionScreenWindowTests(WindowFixture window) : IDisposa
     public void The_reveal_ends_with_the_prediction_readable_on_the_backdrop(string slot, string lang, int width, int height)
     {
         window.SkipIfNoWindow();
-        Requires.FontsFor(Enum.GetValues<LanguageSlot>().Single(s => s.Code() == slot));
+        Requires.FontsFor(Languages.All.Single(l => l.Code == slot).Slot);
 
         var shots = window.Run(session =>
         {
