@@ -9,6 +9,9 @@ namespace Zorvane.App.Screen;
 /// <summary>
 /// The prediction screen: start-up settles the day's record and writes the texts, then every frame
 /// follows the screen's size, shows the interstitial once it has loaded and advances the reveal.
+/// While another instance holds the record's lock the screen runs all the same (prompts, first
+/// touch, veil, curtains, Escape); the texts, their fade-ins, the card and the ad wait until the
+/// record is settled.
 /// Keys: Space or Enter stand for the first touch and then press the sphere button once it can be
 /// clicked; Enter presses the exit button once it can be clicked; Escape quits; M mutes and
 /// unmutes; Ctrl+C and Ctrl+S copy and save the day's card.
@@ -21,11 +24,18 @@ public sealed class PredictionScreen : Behaviour
     /// <summary>The run's language when the composer chose it already; otherwise start-up reads it.</summary>
     private LanguageChoice? chosenLanguage;
 
+    private DailyRecord record = null!;
+
     public ScreenParts Parts { get; private set; } = null!;
     public SoundCues Cues { get; private set; } = null!;
     public Reveal Reveal { get; private set; } = null!;
     public AdPacing Ads { get; private set; } = null!;
-    public DayCard Card { get; private set; } = null!;
+
+    /// <summary>The day's card; null until the record is settled.</summary>
+    public DayCard? Card { get; private set; }
+
+    /// <summary>Whether the day's record has been settled and its texts written.</summary>
+    public bool RecordSettled => Reveal.RecordSettled;
 
     /// <summary>The system language name, read at start-up.</summary>
     public string SystemLanguage { get; private set; } = "";
@@ -69,11 +79,19 @@ public sealed class PredictionScreen : Behaviour
         Parts.SpherePrompt.Text = texts.TouchSpherePrompt;
         Parts.FindComponents();
 
-        var record = new DailyRecord(Runtime.Settings, Runtime.Calendar, Runtime.Random, texts, Language.Predictions);
-        DayTexts day = record.Settle();
+        record = new DailyRecord(Runtime.Settings, Runtime.Calendar, Runtime.Random, texts, Language.Predictions);
+        TrySettleRecord();
+    }
+
+    /// <summary>Settles the record if its lock can be had now, then writes the texts, makes the card and requests the ad.</summary>
+    private void TrySettleRecord()
+    {
+        if (record.TrySettle() is not DayTexts day)
+            return;
         Parts.Prediction.Text = day.Prediction;
         Parts.DateLine.Text = day.DateLine;
         Parts.TomorrowLine.Text = day.TomorrowLine;
+        Reveal.RecordSettled = true;
 
         Card = new DayCard(Parts, new FadingHint(Parts.CardHint), Language.ExtraTexts, Runtime.Clipboard, Runtime.Pictures, Runtime.Log, Runtime.Calendar.Today);
         Ads.RequestInterstitial();
@@ -81,12 +99,16 @@ public sealed class PredictionScreen : Behaviour
 
     protected override void Update()
     {
+        if (!RecordSettled)
+            TrySettleRecord();
         FollowScreenSize();
         Ads.ShowOnceLoaded();
 
         var input = Runtime.Input;
         if (input.GetKeyDown(Key.Escape))
             Runtime.Application.Quit(0);
+        if (Runtime.Application.QuitRequested)
+            record.Abandon();
         if (input.GetKeyDown(Key.M))
             Runtime.Audio.Muted = !Runtime.Audio.Muted;
 
@@ -102,7 +124,7 @@ public sealed class PredictionScreen : Behaviour
 
         Reveal.Advance(Runtime.Clock.Time, Runtime.Clock.DeltaTime, touched);
 
-        Card.Update(input.GetKeyDownWithControl(Key.C), input.GetKeyDownWithControl(Key.S), Runtime.Clock.DeltaTime);
+        Card?.Update(input.GetKeyDownWithControl(Key.C), input.GetKeyDownWithControl(Key.S), Runtime.Clock.DeltaTime);
     }
 
     /// <summary>Clicks the object's button as a touch would, if a touch would click it now.</summary>

@@ -46,6 +46,9 @@ public sealed class Reveal(ScreenParts parts, SoundCues cues)
     /// <summary>The tomorrow line is fully opaque; the fade-ins stop.</summary>
     public bool Finished { get; set; }
 
+    /// <summary>The day's record is settled and its texts are written: until then the texts do not fade in.</summary>
+    public bool RecordSettled { get; set; }
+
     /// <summary>One frame of the reveal; <paramref name="touched"/> is a touch that began or Space pressed this frame.</summary>
     public void Advance(float time, float deltaTime, bool touched)
     {
@@ -62,6 +65,8 @@ public sealed class Reveal(ScreenParts parts, SoundCues cues)
 
         LitColor = Opaque;
         FadeInBackdrop(deltaTime);
+        if (!RecordSettled)
+            return;
         FadeInDateLine(deltaTime);
         FadeInPrediction(deltaTime);
         FadeInTomorrowLine(deltaTime);

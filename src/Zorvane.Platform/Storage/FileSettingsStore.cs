@@ -4,20 +4,21 @@ namespace Zorvane.Platform.Storage;
 
 /// <summary>
 /// Settings kept in a JSON file. Saving replaces the file atomically (<see cref="AtomicFileWriter"/>),
-/// and every change to the file happens under an exclusive lock (<see cref="SettingsFileLock"/>).
+/// and every change to the file happens under an exclusive lock (<see cref="SettingsFileLock"/>),
+/// waited for as long as another process holds it: the file is never written without it.
 /// <para>
 /// The first time the store takes the lock it removes the temporary files that a process killed
 /// in the middle of a save left behind.
 /// </para>
 /// <para>
 /// A file that cannot be read is renamed aside to "&lt;file&gt;.corrupt-N" with one log line, and the
-/// settings start empty. A folder that cannot be written leaves the settings working in memory, with
-/// one log line for the life of the store; a later save tries again.
+/// settings start empty. A folder that cannot be written, or a lock that cannot be taken there,
+/// leaves the settings working in memory, with one log line for the life of the store the first
+/// time a change is not saved; a later save tries again.
 /// </para>
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore
 {
-    private const int DefaultLockAttempts = 40;
     private static readonly TimeSpan DefaultLockRetryDelay = TimeSpan.FromMilliseconds(50);
 
     private readonly string path;
@@ -30,7 +31,9 @@ public sealed class FileSettingsStore : ISettingsStore
     private Dictionary<string, object> values = new(StringComparer.Ordinal);
     // Changes not yet on disk; they win over what a reload finds there.
     private readonly Dictionary<string, object> pending = new(StringComparer.Ordinal);
-    private FileStream? heldLock;
+    private IDisposable? heldLock;
+    // Why the lock of the update under way could not be taken; null when it is held.
+    private Exception? lockFailure;
     private int updateDepth;
     private bool writeFailureLogged;
     private bool folderFlushFailureLogged;
@@ -46,34 +49,22 @@ public sealed class FileSettingsStore : ISettingsStore
 
     /// <param name="keyKinds">What some keys must hold: a file where one holds the other kind is unreadable.</param>
     public FileSettingsStore(string path, ILog log, IReadOnlyDictionary<string, SettingKind>? keyKinds)
-        : this(path, log, DefaultLockAttempts, () => Thread.Sleep(DefaultLockRetryDelay), SettingsFileSystem.Instance, keyKinds)
-    {
-    }
-
-    /// <param name="lockAttempts">How many times to try the lock before going on without it.</param>
-    /// <param name="waitBeforeLockRetry">Called each time the lock was found taken, before the next try.</param>
-    internal FileSettingsStore(string path, ILog log, int lockAttempts, Action waitBeforeLockRetry)
-        : this(path, log, lockAttempts, waitBeforeLockRetry, SettingsFileSystem.Instance, keyKinds: null)
+        : this(path, log, SettingsFileSystem.Instance, keyKinds, WaitBeforeLockRetry)
     {
     }
 
     /// <param name="fileSystem">The file operations of a save.</param>
-    internal FileSettingsStore(string path, ILog log, ISettingsFileSystem fileSystem, IReadOnlyDictionary<string, SettingKind>? keyKinds = null)
-        : this(path, log, DefaultLockAttempts, () => Thread.Sleep(DefaultLockRetryDelay), fileSystem, keyKinds)
-    {
-    }
-
-    private FileSettingsStore(string path, ILog log, int lockAttempts, Action waitBeforeLockRetry, ISettingsFileSystem fileSystem, IReadOnlyDictionary<string, SettingKind>? keyKinds)
+    /// <param name="waitBeforeLockRetry">Called each time the lock was found taken, before the next try.</param>
+    internal FileSettingsStore(string path, ILog log, ISettingsFileSystem? fileSystem, IReadOnlyDictionary<string, SettingKind>? keyKinds = null, Action? waitBeforeLockRetry = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(log);
-        ArgumentOutOfRangeException.ThrowIfLessThan(lockAttempts, 1);
         this.path = Path.GetFullPath(path);
         folder = Path.GetDirectoryName(this.path) ?? this.path;
         this.log = log;
-        fileLock = new SettingsFileLock(this.path + ".lock", folder, log, lockAttempts, waitBeforeLockRetry, ReportWriteFailure);
+        fileLock = new SettingsFileLock(this.path + ".lock", folder, log, waitBeforeLockRetry ?? WaitBeforeLockRetry);
         reader = new SettingsFileReader(this.path, keyKinds, log);
-        writer = new AtomicFileWriter(fileSystem);
+        writer = new AtomicFileWriter(fileSystem ?? SettingsFileSystem.Instance);
         Reload(lockHeld: false);
     }
 
@@ -99,18 +90,30 @@ public sealed class FileSettingsStore : ISettingsStore
             return;
         if (updateDepth > 0)
         {
-            WriteUnderLock();
+            WriteUnderLock(lockFailure);
             return;
         }
 
-        using FileStream? held = TakeLock();
-        WriteUnderLock();
+        LockAttempt attempt = TakeLock(wait: true);
+        using (attempt.Held)
+            WriteUnderLock(attempt.Failure);
     }
 
-    public IDisposable BeginUpdate()
+    public IDisposable BeginUpdate() => Enter(NeedsLock ? TakeLock(wait: true) : default);
+
+    public IDisposable? TryBeginUpdate()
     {
-        if (updateDepth == 0 && !memoryOnly)
-            heldLock = TakeLock();
+        LockAttempt attempt = NeedsLock ? TakeLock(wait: false) : default;
+        return attempt.HeldElsewhere ? null : Enter(attempt);
+    }
+
+    // An update inside another runs under the outer one's lock; a store off the disk takes none.
+    private bool NeedsLock => updateDepth == 0 && !memoryOnly;
+
+    private Update Enter(LockAttempt attempt)
+    {
+        if (updateDepth == 0)
+            (heldLock, lockFailure) = (attempt.Held, attempt.Failure);
         updateDepth++;
         try
         {
@@ -141,7 +144,7 @@ public sealed class FileSettingsStore : ISettingsStore
         if (--updateDepth > 0)
             return;
         heldLock?.Dispose();
-        heldLock = null;
+        (heldLock, lockFailure) = (null, null);
     }
 
     private void Set(string key, object value)
@@ -151,8 +154,14 @@ public sealed class FileSettingsStore : ISettingsStore
         pending[key] = value;
     }
 
-    private void WriteUnderLock()
+    /// <param name="lockFailure">Why the lock is not held; the file is then left as it is.</param>
+    private void WriteUnderLock(Exception? lockFailure)
     {
+        if (lockFailure is not null)
+        {
+            ReportWriteFailure(lockFailure);
+            return;
+        }
         Reload(lockHeld: true);
         if (!memoryOnly && TryWrite(SettingsFileFormat.Serialize(values)))
             pending.Clear();
@@ -167,9 +176,16 @@ public sealed class FileSettingsStore : ISettingsStore
         Dictionary<string, object> fresh = reader.Read(out string? problem);
         if (problem is not null && !lockHeld)
         {
-            // Look again under the lock: another process may have just replaced the file.
-            using FileStream? held = TakeLock();
-            fresh = reader.Read(out problem);
+            // Look again under the lock: another process may have just replaced the file. While
+            // another process holds the lock the file is left alone; the next update looks again.
+            LockAttempt attempt = TakeLock(wait: false);
+            using (attempt.Held)
+            {
+                if (attempt.HeldElsewhere)
+                    problem = null;
+                else
+                    fresh = reader.Read(out problem);
+            }
         }
         if (problem is not null && !reader.TrySetAside(problem))
             memoryOnly = true;
@@ -179,16 +195,18 @@ public sealed class FileSettingsStore : ISettingsStore
         values = fresh;
     }
 
-    private FileStream? TakeLock()
+    private LockAttempt TakeLock(bool wait)
     {
-        FileStream? held = fileLock.TryTake();
-        if (held is not null && !swept)
+        LockAttempt attempt = wait ? fileLock.Take() : fileLock.TryTake();
+        if (attempt.Held is not null && !swept)
         {
             swept = true;
             AtomicFileWriter.SweepTemporaryFiles(path, folder);
         }
-        return held;
+        return attempt;
     }
+
+    private static void WaitBeforeLockRetry() => Thread.Sleep(DefaultLockRetryDelay);
 
     private bool TryWrite(byte[] content)
     {

@@ -15,8 +15,15 @@ public interface ISettingsStore
     void Save();
 
     /// <summary>
-    /// Starts a read-decide-write: holds the store's cross-process lock and reloads what is on
-    /// disk, so the caller decides on fresh values. Disposing saves and releases the lock.
+    /// Starts a read-decide-write: holds the store's cross-process lock, waiting for another process
+    /// to release it, and reloads what is on disk, so the caller decides on fresh values. Disposing
+    /// saves and releases the lock.
     /// </summary>
     IDisposable BeginUpdate();
+
+    /// <summary>
+    /// <see cref="BeginUpdate"/> without waiting: null, with nothing read, when another process
+    /// holds the lock now.
+    /// </summary>
+    IDisposable? TryBeginUpdate();
 }

@@ -14,6 +14,7 @@ public sealed class MemorySettingsStore : ISettingsStore
     public void SetInt(string key, int value) => ints[key] = value;
     public void Save() => SaveCount++;
     public IDisposable BeginUpdate() => new Update(this);
+    public IDisposable? TryBeginUpdate() => BeginUpdate();
 
     private sealed class Update(MemorySettingsStore store) : IDisposable
     {

@@ -38,12 +38,35 @@ internal class SystemFiles
     /// <summary>Sets a file's last write time; a link's own, where the system can.</summary>
     public virtual void SetModifiedTime(string path, DateTime utc) => File.SetLastWriteTimeUtc(path, utc);
 
+    /// <summary>
+    /// Opens a lock file, creating it if missing, and takes an exclusive lock on it without
+    /// waiting: a FileStream that shares nothing (an flock on macOS, a sharing lock on Windows).
+    /// </summary>
+    /// <returns>The locked file; null when another process holds the lock.</returns>
+    /// <exception cref="IOException">It cannot be opened or locked.</exception>
+    /// <exception cref="UnauthorizedAccessException">It cannot be opened for writing.</exception>
+    public virtual IDisposable? TryLock(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (e.GetType() == typeof(IOException) && e.HResult is 35 or unchecked((int)0x80070020))
+        {
+            // EWOULDBLOCK from flock on macOS, a sharing violation on Windows.
+            return null;
+        }
+    }
+
     /// <summary>Flushes a folder's entries to the disk: Windows and macOS commit a rename with the file's metadata.</summary>
     public virtual void SyncFolder(string folder)
     {
     }
 
-    /// <summary>Linux's: a FIFO opens without waiting, the open descriptor says what it is, and a folder is synced itself.</summary>
+    /// <summary>
+    /// Linux's: a FIFO opens without waiting, the open descriptor says what it is, a lock file is
+    /// never opened through a link, and a folder is synced itself.
+    /// </summary>
     private sealed class PosixSystemFiles : SystemFiles
     {
         public override FileStream OpenRegular(string path, out long length)
@@ -64,6 +87,9 @@ internal class SystemFiles
         }
 
         public override void SetModifiedTime(string path, DateTime utc) => PosixFiles.SetModifiedTimeNoFollow(path, utc);
+
+        /// <summary>The lock file is never opened through a symbolic link.</summary>
+        public override IDisposable? TryLock(string path) => PosixFiles.OpenAndLockNoFollow(path);
 
         public override void SyncFolder(string folder) => PosixFiles.SyncFolder(folder);
 

@@ -117,7 +117,7 @@ public sealed class KeyboardWindowTests(WindowFixture window) : IDisposable
             XTool.Run("xdotool", "keydown", "ctrl");
             session.RunFrame();
             Key("c");
-            FramesUntil(session, () => screen.Card.Hint.Label.Text == texts.Copied, "Ctrl+C copying");
+            FramesUntil(session, () => screen.Card!.Hint.Label.Text == texts.Copied, "Ctrl+C copying");
             string clipboard = ReadClipboard(session);
 
             XTool.Run("xdotool", "keyup", "ctrl");
@@ -125,18 +125,18 @@ public sealed class KeyboardWindowTests(WindowFixture window) : IDisposable
 
             // An instant chord: Control goes up before the next frame reads the keys.
             XTool.Run("xdotool", "keydown", "ctrl", "key", "s", "keyup", "ctrl");
-            FramesUntil(session, () => screen.Card.Hint.Label.Text.StartsWith("Saved to ", StringComparison.Ordinal), "Ctrl+S saving");
-            FramesUntil(session, () => screen.Card.Hint.Label.Color.A >= 1f, "the saved hint fading in");
+            FramesUntil(session, () => screen.Card!.Hint.Label.Text.StartsWith("Saved to ", StringComparison.Ordinal), "Ctrl+S saving");
+            FramesUntil(session, () => screen.Card!.Hint.Label.Color.A >= 1f, "the saved hint fading in");
             FrameCapture withHint = session.RunFrame(capture: true)!;
 
             Key("Return");
             FramesUntil(session, () => session.Ended, "Enter on the exit button");
             return new Outcome(
                 clipboard,
-                screen.Card.Text,
-                screen.Card.PictureName,
-                screen.Card.Hint.Label.Text,
-                screen.Card.Hint.Label.ScreenBox,
+                screen.Card!.Text,
+                screen.Card!.PictureName,
+                screen.Card!.Hint.Label.Text,
+                screen.Card!.Hint.Label.ScreenBox,
                 screen.Parts.Prediction.ScreenBox,
                 withHint,
                 session.ExitCode,

@@ -44,6 +44,8 @@ public sealed class DailyRecordLockTests
         public void SetInt(string key, int value) => Checked(() => { Inner.SetInt(key, value); return 0; });
         public void Save() => Inner.Save();
 
+        public IDisposable? TryBeginUpdate() => BeginUpdate();
+
         public IDisposable BeginUpdate()
         {
             Updates++;

@@ -22,7 +22,7 @@ public sealed class DayCardTests
     {
         var (host, screen) = Started(language, locale);
         screen.Parts.ZoomGroup.Transform.LocalScale = new Vector3(4.5f, 4.5f, 1f);
-        Assert.True(host.StepUntil(() => screen.Card.PredictionShown, 60 * 30));
+        Assert.True(host.StepUntil(() => screen.Card!.PredictionShown, 60 * 30));
         return (host, screen);
     }
 
@@ -82,7 +82,7 @@ public sealed class DayCardTests
         Assert.InRange(parts.CardHint.Color.A, 0.01f, 0.99f);
         host.Step(FramesFor(FadingHint.FadeOutSeconds));
         Assert.Equal(0f, parts.CardHint.Color.A);
-        Assert.False(screen.Card.Hint.IsShowing);
+        Assert.False(screen.Card!.Hint.IsShowing);
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public sealed class DayCardTests
 
         host.Step();
         Assert.Equal("Saved to /pictures/zorvane-2026-03-05.png", screen.Parts.CardHint.Text);
-        Assert.True(screen.Card.Hint.IsShowing);
+        Assert.True(screen.Card!.Hint.IsShowing);
         Assert.Empty(host.Log.Lines);
     }
 

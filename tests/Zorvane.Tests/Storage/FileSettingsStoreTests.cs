@@ -193,7 +193,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     [Fact]
     public void Nested_updates_and_saves_inside_an_update_do_not_wait_on_the_stores_own_lock()
     {
-        var store = new FileSettingsStore(SettingsPath, log, lockAttempts: 1, waitBeforeLockRetry: () => { });
+        var store = new FileSettingsStore(SettingsPath, log, fileSystem: null, waitBeforeLockRetry: () => Assert.Fail("The store waited for its own lock."));
 
         using (store.BeginUpdate())
         {

@@ -34,17 +34,19 @@ public sealed class TemporaryFileSweepTests : IDisposable
     {
         string temporary = SettingsPath + ".0123456789abcdef0123456789abcdef.tmp";
         File.WriteAllText(temporary, "a save under way");
-        var store = new FileSettingsStore(SettingsPath, log, lockAttempts: 2, waitBeforeLockRetry: () => { });
-
-        using (new FileStream(SettingsPath + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        var holder = new FileStream(SettingsPath + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        bool keptWhileHeld = false;
+        var store = new FileSettingsStore(SettingsPath, log, fileSystem: null, waitBeforeLockRetry: () =>
         {
-            using (store.BeginUpdate())
-                store.SetString("Data", "05.03.2026");
-        }
+            keptWhileHeld = File.Exists(temporary);
+            holder.Dispose();
+        });
 
-        Assert.True(File.Exists(temporary));
         using (store.BeginUpdate())
-            Assert.Equal("05.03.2026", store.GetString("Data"));
+            store.SetString("Data", "05.03.2026");
+
+        Assert.True(keptWhileHeld);
         Assert.False(File.Exists(temporary));
+        Assert.Equal("05.03.2026", new FileSettingsStore(SettingsPath, log).GetString("Data"));
     }
 }
