@@ -50,6 +50,12 @@ public sealed class WindowFixture : IDisposable
             session = DesktopSession.Open("Zorvane", SceneArt.WindowIcon(WindowIcon.Size), Log, name => name == "XDG_STATE_HOME" ? state : Environment.GetEnvironmentVariable(name));
             OpenedSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             MonitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+            // A new window swaps its first frames while its size settles and may not be mapped yet:
+            // step an empty scene through them, so the first test meets the window as every later one does.
+            session.Start(runtime => TestScenes.Empty(runtime, Platform.Maths.Color.Black), CanvasPolicy.Live);
+            session.FixedFrameSeconds = 0f;
+            for (int i = 0; i < 8; i++)
+                session.RunFrame();
         });
         Open = this;
         Screenshots = Path.Combine(AppContext.BaseDirectory, "screenshots");
