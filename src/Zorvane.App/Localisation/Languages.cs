@@ -32,7 +32,9 @@ public static class Languages
                 CloseAd: "Закрыть",
                 Copied: "Скопировано",
                 SavedTo: "Сохранено в {path}",
-                SaveFailed: "Не удалось сохранить картинку"),
+                SaveFailed: "Не удалось сохранить картинку",
+                SoundOff: "Звук выключен",
+                SoundOn: "Звук включен"),
             predictions: PredictionsRu.Entries),
 
         new(
@@ -55,7 +57,9 @@ public static class Languages
                 CloseAd: "Close",
                 Copied: "Copied",
                 SavedTo: "Saved to {path}",
-                SaveFailed: "Could not save the picture"),
+                SaveFailed: "Could not save the picture",
+                SoundOff: "Sound off",
+                SoundOn: "Sound on"),
             predictions: PredictionsEn.Entries),
 
         new(
@@ -78,7 +82,9 @@ public static class Languages
                 CloseAd: "Fechar",
                 Copied: "Copiado",
                 SavedTo: "Salvo em {path}",
-                SaveFailed: "Não foi possível salvar a imagem"),
+                SaveFailed: "Não foi possível salvar a imagem",
+                SoundOff: "Som desligado",
+                SoundOn: "Som ligado"),
             predictions: PredictionsPt.Entries),
 
         new(
@@ -101,7 +107,9 @@ public static class Languages
                 CloseAd: "बंद करें",
                 Copied: "कॉपी हो गया",
                 SavedTo: "{path} में सहेजा गया",
-                SaveFailed: "चित्र सहेजा नहीं जा सका"),
+                SaveFailed: "चित्र सहेजा नहीं जा सका",
+                SoundOff: "आवाज़ बंद",
+                SoundOn: "आवाज़ चालू"),
             predictions: PredictionsHi.Entries),
 
         new(
@@ -124,7 +132,9 @@ public static class Languages
                 CloseAd: "Cerrar",
                 Copied: "Copiado",
                 SavedTo: "Guardado en {path}",
-                SaveFailed: "No se pudo guardar la imagen"),
+                SaveFailed: "No se pudo guardar la imagen",
+                SoundOff: "Sonido desactivado",
+                SoundOn: "Sonido activado"),
             predictions: PredictionsEs.Entries),
 
         new(
@@ -147,7 +157,9 @@ public static class Languages
                 CloseAd: "Tutup",
                 Copied: "Disalin",
                 SavedTo: "Disimpan di {path}",
-                SaveFailed: "Gambar tidak dapat disimpan"),
+                SaveFailed: "Gambar tidak dapat disimpan",
+                SoundOff: "Suara dimatikan",
+                SoundOn: "Suara dinyalakan"),
             predictions: PredictionsId.Entries),
 
         new(
@@ -170,7 +182,9 @@ public static class Languages
                 CloseAd: "关闭",
                 Copied: "已复制",
                 SavedTo: "已保存到 {path}",
-                SaveFailed: "无法保存图片"),
+                SaveFailed: "无法保存图片",
+                SoundOff: "声音已关闭",
+                SoundOn: "声音已开启"),
             predictions: PredictionsZh.Entries),
 
         new(
@@ -193,7 +207,9 @@ public static class Languages
                 CloseAd: "닫기",
                 Copied: "복사했습니다",
                 SavedTo: "{path}에 저장했습니다",
-                SaveFailed: "이미지를 저장하지 못했습니다"),
+                SaveFailed: "이미지를 저장하지 못했습니다",
+                SoundOff: "소리 꺼짐",
+                SoundOn: "소리 켜짐"),
             predictions: PredictionsKo.Entries),
     ];
 

@@ -14,12 +14,16 @@ namespace Zorvane.App.Screen;
 /// record is settled.
 /// Keys: Space or Enter stand for the first touch and then press the sphere button once it can be
 /// clicked; Enter presses the exit button once it can be clicked; Escape quits; M mutes and
-/// unmutes; Ctrl+C and Ctrl+S copy and save the day's card.
+/// unmutes for the run, with a hint saying which; Ctrl+C and Ctrl+S copy and save the day's card.
 /// </summary>
 public sealed class PredictionScreen : Behaviour
 {
     /// <summary>The screen size the parts were last laid out for.</summary>
     private (int Width, int Height) laidOutFor;
+    private ExtraTexts extraTexts = null!;
+
+    /// <summary>The line under the prediction that says what a key did: M from the start, the card's keys once it is made.</summary>
+    private FadingHint hint = null!;
 
     /// <summary>The run's language when the composer chose it already; otherwise start-up reads it.</summary>
     private LanguageChoice? chosenLanguage;
@@ -78,6 +82,8 @@ public sealed class PredictionScreen : Behaviour
         Parts.TouchPrompt.Text = texts.TouchScreenPrompt;
         Parts.SpherePrompt.Text = texts.TouchSpherePrompt;
         Parts.FindComponents();
+        extraTexts = Language.ExtraTexts;
+        hint = new FadingHint(Parts.CardHint);
 
         record = new DailyRecord(Runtime.Settings, Runtime.Calendar, Runtime.Random, texts, Language.Predictions);
         TrySettleRecord();
@@ -93,7 +99,7 @@ public sealed class PredictionScreen : Behaviour
         Parts.TomorrowLine.Text = day.TomorrowLine;
         Reveal.RecordSettled = true;
 
-        Card = new DayCard(Parts, new FadingHint(Parts.CardHint), Language.ExtraTexts, Runtime.Clipboard, Runtime.Pictures, Runtime.Log, Runtime.Calendar.Today);
+        Card = new DayCard(Parts, hint, extraTexts, Runtime.Clipboard, Runtime.Pictures, Runtime.Log, Runtime.Calendar.Today);
         Ads.RequestInterstitial();
     }
 
@@ -110,7 +116,10 @@ public sealed class PredictionScreen : Behaviour
         if (Runtime.Application.QuitRequested)
             record.Abandon();
         if (input.GetKeyDown(Key.M))
+        {
             Runtime.Audio.Muted = !Runtime.Audio.Muted;
+            hint.Show(Runtime.Audio.Muted ? extraTexts.SoundOff : extraTexts.SoundOn);
+        }
 
         bool enter = input.GetKeyDown(Key.Enter);
         bool exitPressed = enter && PressIfClickable(Parts.ExitButton);
@@ -124,7 +133,10 @@ public sealed class PredictionScreen : Behaviour
 
         Reveal.Advance(Runtime.Clock.Time, Runtime.Clock.DeltaTime, touched);
 
-        Card?.Update(input.GetKeyDownWithControl(Key.C), input.GetKeyDownWithControl(Key.S), Runtime.Clock.DeltaTime);
+        if (Card is null)
+            hint.Advance(Runtime.Clock.DeltaTime);
+        else
+            Card.Update(input.GetKeyDownWithControl(Key.C), input.GetKeyDownWithControl(Key.S), Runtime.Clock.DeltaTime);
     }
 
     /// <summary>Clicks the object's button as a touch would, if a touch would click it now.</summary>

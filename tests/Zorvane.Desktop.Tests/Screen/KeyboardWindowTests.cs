@@ -9,6 +9,7 @@ using Zorvane.Desktop.Hosting;
 using Zorvane.Desktop.Rendering;
 using Zorvane.Desktop.Tests.Support;
 using Zorvane.Desktop.Tests.Window;
+using Zorvane.Platform.Ui;
 
 namespace Zorvane.Desktop.Tests.Screen;
 
@@ -47,6 +48,22 @@ public sealed class KeyboardWindowTests(WindowFixture window) : IDisposable
         for (int i = 0; i < 30 * 60 && !condition(); i++)
             session.RunFrameWithoutDrawing();
         Assert.True(condition(), "the reveal did not reach the next stage");
+    }
+
+    /// <summary>Pixels in the hint's box as light as its pale gold, counted in a captured frame.</summary>
+    private static int HintInk(FrameCapture frame, (float X, float Y, float Width, float Height) box)
+    {
+        int count = 0;
+        for (int y = (int)(frame.Height - box.Y - box.Height); y < (int)(frame.Height - box.Y); y++)
+        {
+            for (int x = (int)box.X; x < (int)(box.X + box.Width); x++)
+            {
+                var p = frame.At(Math.Clamp(x, 0, frame.Width - 1), Math.Clamp(y, 0, frame.Height - 1));
+                if (p.R > 200 && p.G > 180 && p.B > 130)
+                    count++;
+            }
+        }
+        return count;
     }
 
     private static void Key(params string[] keys) => XTool.Run("xdotool", ["key", .. keys]);
@@ -101,10 +118,17 @@ public sealed class KeyboardWindowTests(WindowFixture window) : IDisposable
             Vector2 origin = Raylib.GetWindowPosition();
             XTool.Run("xdotool", "mousemove", "--sync", $"{(int)origin.X + 100}", $"{(int)origin.Y + 100}");
 
+            Label muteHint = screen.Parts.CardHint;
+            int inkBefore = HintInk(session.RunFrame(capture: true)!, muteHint.ScreenBox);
             Key("m");
             FramesUntil(session, () => session.Runtime!.Audio.Muted, "M muting");
+            Assert.Equal(texts.SoundOff, muteHint.Text);
+            FramesUntil(session, () => muteHint.Color.A >= 1f, "the sound-off hint fading in");
+            int inkShown = HintInk(session.RunFrame(capture: true)!, muteHint.ScreenBox);
             Key("m");
             FramesUntil(session, () => !session.Runtime!.Audio.Muted, "M unmuting");
+            Assert.Equal(texts.SoundOn, muteHint.Text);
+            Assert.True(inkShown > inkBefore + 100, $"the sound-off hint drew {inkShown - inkBefore} pixels");
 
             Key("Return");
             FramesUntil(session, () => screen.Reveal.FirstTouchSeen, "Enter starting the reveal");

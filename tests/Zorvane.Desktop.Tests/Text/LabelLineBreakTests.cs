@@ -61,7 +61,7 @@ public sealed class LabelLineBreakTests : IDisposable
         yield return (parts.DateLine, t.TodayPrefix + SlotTexts.Today + t.StarsSuffix);
         yield return (parts.TomorrowLine, t.NextPrefix + SlotTexts.Tomorrow);
         yield return (parts.Prediction, t.KnownPrefix + SlotTexts.Today + t.KnownSuffix);
-        foreach (string hint in new[] { x.Copied, x.SavedHint("~/Pictures/zorvane-2026-03-05.png"), x.SaveFailed })
+        foreach (string hint in new[] { x.Copied, x.SavedHint("~/Pictures/zorvane-2026-03-05.png"), x.SaveFailed, x.SoundOff, x.SoundOn })
             yield return (parts.CardHint, hint);
     }
 

@@ -62,13 +62,19 @@ public sealed class HeldRecordLockTests : IDisposable
     }
 
     [Fact(Timeout = 60_000)]
-    public void Escape_quits_at_once_while_the_lock_is_held_and_the_record_is_left_as_it_is()
+    public void The_M_key_and_Escape_work_at_once_while_the_lock_is_held_and_the_record_is_left_as_it_is()
     {
         const string yesterday = """{"Data": "04.03.2026", "Text": "Yesterday's.", "Index": 5}""";
         File.WriteAllText(SettingsPath, yesterday);
         var holder = new FileStream(SettingsPath + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         var (host, screen) = PredictionFixture.Launch(WaitingStore(), March5);
         host.Step(10);
+        // M works while the record waits, its hint too.
+        host.PressKey(Key.M);
+        host.Step(30);
+        Assert.True(host.Audio.Muted);
+        Assert.Equal("Sound off", screen.Parts.CardHint.Text);
+        Assert.True(screen.Parts.CardHint.Color.A > 0.9f);
 
         host.PressKey(Key.Escape);
         host.Step();

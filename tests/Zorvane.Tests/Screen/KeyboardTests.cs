@@ -1,9 +1,11 @@
 using System.Numerics;
 using Xunit;
+using Zorvane.App.Localisation;
 using Zorvane.App.Screen;
 using Zorvane.Platform.Hosting;
 using Zorvane.Platform.Input;
 using Zorvane.Platform.Storage;
+using Zorvane.Platform.Ui;
 
 namespace Zorvane.Tests.Screen;
 
@@ -81,6 +83,26 @@ public sealed class KeyboardTests
         Assert.True(screen.Cues.Chime.IsPlaying);
 
         Press(host, Key.M);
+        Assert.False(host.Audio.Muted);
+    }
+
+    [Fact]
+    public void The_M_key_shows_a_hint_that_says_what_it_did_and_fades_in_and_out()
+    {
+        var (host, screen) = Started();
+        ExtraTexts texts = Languages.For(LanguageSlot.En).ExtraTexts;
+        Label hint = screen.Parts.CardHint;
+
+        Press(host, Key.M);
+        Assert.Equal(texts.SoundOff, hint.Text);
+        Assert.True(hint.Color.A < 0.2f);
+        Assert.True(host.StepUntil(() => hint.Color.A >= 1f, 60));
+        Assert.True(host.StepUntil(() => hint.Color.A == 0f, 60 * 5));
+        Assert.True(host.Audio.Muted);
+
+        Press(host, Key.M);
+        Assert.Equal(texts.SoundOn, hint.Text);
+        Assert.True(host.StepUntil(() => hint.Color.A >= 1f, 60));
         Assert.False(host.Audio.Muted);
     }
 }
