@@ -21,6 +21,7 @@ internal sealed class AdCard(HouseAd ad, string closeLabel) : IDisposable
 
     public bool HasTexture => texture.Id != 0;
 
+    /// <summary>The layout the card was last drawn with at this size; before a drawing, one for the usual numbers of lines.</summary>
     public AdCardLayout Layout(int width, int height)
     {
         if (layout is null || layout.Width != width || layout.Height != height)
@@ -33,7 +34,8 @@ internal sealed class AdCard(HouseAd ad, string closeLabel) : IDisposable
         if (texture.Id == 0 || texture.Width != width || texture.Height != height)
         {
             ReleaseTexture();
-            texture = Upload(AdCardPainter.Paint(Layout(width, height), ad, closeLabel, text), width, height);
+            layout = AdCardLayout.For(width, height, ad, text);
+            texture = Upload(AdCardPainter.Paint(layout, ad, closeLabel, text), width, height);
             Paints++;
         }
         Quads.UseOrtho(0f, width, 0f, height);

@@ -34,15 +34,19 @@ internal static class AdCardPainter
             CopyRows(bitmap, pixels);
         }
 
-        var headline = new TextRequest(ad.Headline, layout.HeadlinePixels, layout.Headline.Width, layout.Headline.Height, TextAlignment.Center, Wrap: true, Bold: true, Serif: true, LineSpacing: 1.15f);
-        Blend(pixels, width, height, text.Rasterize(headline), layout.Headline, HeadlineGold);
-        var line = new TextRequest(ad.Line, layout.LinePixels, layout.Line.Width, layout.Line.Height, TextAlignment.Center, Wrap: true);
-        Blend(pixels, width, height, text.Rasterize(line), layout.Line, Lavender);
+        Blend(pixels, width, height, text.Rasterize(HeadlineRequest(layout, ad)), layout.Headline, HeadlineGold);
+        Blend(pixels, width, height, text.Rasterize(LineRequest(layout, ad)), layout.Line, Lavender);
         if (layout.Action is CardBox action && ad.ActionLabel is string label)
             Blend(pixels, width, height, text.Rasterize(ButtonLabel(label, action, layout.ButtonPixels)), action, ButtonText);
         Blend(pixels, width, height, text.Rasterize(ButtonLabel(closeLabel, layout.Close, layout.ButtonPixels)), layout.Close, Gold);
         return pixels;
     }
+
+    public static TextRequest HeadlineRequest(AdCardLayout layout, HouseAd ad) =>
+        new(ad.Headline, layout.HeadlinePixels, layout.Headline.Width, layout.Headline.Height, TextAlignment.Center, Wrap: true, Bold: true, Serif: true, LineSpacing: AdCardLayout.HeadlineSpacing);
+
+    public static TextRequest LineRequest(AdCardLayout layout, HouseAd ad) =>
+        new(ad.Line, layout.LinePixels, layout.Line.Width, layout.Line.Height, TextAlignment.Center, Wrap: true, LineSpacing: AdCardLayout.LineSpacing);
 
     private static TextRequest ButtonLabel(string label, CardBox box, float pixels) =>
         new(label, pixels, box.Width, box.Height, TextAlignment.Center, Wrap: false, Bold: true);

@@ -26,7 +26,7 @@ public sealed class HouseAdvertising : IAdvertising, IDisposable
     private readonly UrlOpener opener;
     private readonly Touch[] touches = new Touch[InputState.MaxTouches];
     private readonly List<int> cardFingers = [];
-    private readonly List<Key> keysDown = [];
+    private readonly List<(Key Key, bool WithControl)> keysDown = [];
     private bool initialized;
     private AdCard? card;
 
@@ -91,7 +91,7 @@ public sealed class HouseAdvertising : IAdvertising, IDisposable
         foreach (Key key in AllKeys)
         {
             if (input.GetKeyDown(key) && (card is null || key == Key.Escape))
-                keysDown.Add(key);
+                keysDown.Add((key, input.GetKeyDownWithControl(key)));
         }
 
         AdCard? shown = card;
@@ -134,8 +134,8 @@ public sealed class HouseAdvertising : IAdvertising, IDisposable
             foreach (Key key in AllKeys)
                 input.SetKeyHeld(key, false);
         }
-        foreach (Key key in keysDown)
-            input.KeyWentDown(key);
+        foreach (var (key, withControl) in keysDown)
+            input.KeyWentDown(key, withControl);
         if (close)
             Close();
     }
