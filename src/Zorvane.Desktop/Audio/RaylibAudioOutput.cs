@@ -86,4 +86,20 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         if (IsReady)
             Raylib.CloseAudioDevice();
     }
+
+    /// <summary>
+    /// Falls silent and stops using the device, leaving it open for the process's end to close:
+    /// closing a sound server's stream can take a third of a second, which a quitting app would
+    /// spend with its window already gone.
+    /// </summary>
+    public void Silence()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        if (IsReady)
+            Raylib.SetMasterVolume(0f);
+        foreach (Sound sound in sounds.Values)
+            Raylib.StopSound(sound);
+    }
 }

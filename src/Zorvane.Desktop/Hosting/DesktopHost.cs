@@ -85,13 +85,21 @@ public sealed class DesktopHost
             Fatal(e.Message);
             return 1;
         }
-        using DesktopSession session = opened;
-        session.SettingKinds = SettingKinds;
-        configure?.Invoke(session);
-        session.Start(compose, policy, ads: ads);
-        while (!session.Ended)
-            session.RunFrame();
-        return session.ExitCode;
+        DesktopSession session = opened;
+        try
+        {
+            session.SettingKinds = SettingKinds;
+            configure?.Invoke(session);
+            session.Start(compose, policy, ads: ads);
+            while (!session.Ended)
+                session.RunFrame();
+            return session.ExitCode;
+        }
+        finally
+        {
+            // The process ends next: nothing is left for it to wait on.
+            session.DisposeForExit();
+        }
     }
 
     // A problem that ends the start: logged, and shown where the system has a way to show it.

@@ -215,4 +215,27 @@ public sealed class DesktopSession : IDisposable
         audio.Dispose();
         Raylib.CloseWindow();
     }
+
+    /// <summary>The longest a quitting app waits for a picture still being written.</summary>
+    public static readonly TimeSpan PictureWaitAtExit = TimeSpan.FromMilliseconds(120);
+
+    /// <summary>
+    /// Ends the session as the process ends: the window closes at once, a picture still being
+    /// written gets <see cref="PictureWaitAtExit"/> to finish (else it is abandoned, with one log
+    /// line), and the sound device falls silent and is left for the process's end to close.
+    /// </summary>
+    public void DisposeForExit()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        audio.Silence();
+        windowInput.Dispose();
+        advertising?.Dispose();
+        Renderer.Dispose();
+        Raylib.CloseWindow();
+        if (pictures is not null && !pictures.Finish(PictureWaitAtExit))
+            log.Write("a picture still being written was abandoned at exit");
+        text.Dispose();
+    }
 }

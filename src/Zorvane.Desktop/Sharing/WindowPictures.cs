@@ -94,4 +94,7 @@ internal sealed class WindowPictures(IAppFolders folders, Func<string, string?> 
 
     /// <summary>Waits for the files being written.</summary>
     public void Dispose() => writing.Wait();
+
+    /// <summary>Waits for the files being written up to the limit; false when one was still being written.</summary>
+    public bool Finish(TimeSpan limit) => writing.Wait(limit);
 }
