@@ -4,13 +4,14 @@ using System.Globalization;
 namespace Zorvane.Benchmarks.Desktop;
 
 /// <summary>
-/// Release builds of the app (published without ads) and of the bare window in a temporary
-/// folder, and the launches the benchmark makes of them.
+/// Release builds of the app (published without ads, and with the test ad card a second after
+/// start) and of the bare window in a temporary folder, and the launches the benchmark makes of them.
 /// </summary>
 internal sealed class Launcher : IDisposable
 {
     private readonly DirectoryInfo root;
     private readonly string app;
+    private readonly string appWithCard;
     private readonly string bare;
     private int folders;
 
@@ -18,6 +19,7 @@ internal sealed class Launcher : IDisposable
     {
         this.root = root;
         app = Path.Combine(root.FullName, "app", "zorvane");
+        appWithCard = Path.Combine(root.FullName, "app-card", "zorvane");
         bare = Path.Combine(root.FullName, "bare", "bare-window");
     }
 
@@ -27,6 +29,7 @@ internal sealed class Launcher : IDisposable
         string repository = FindRepository();
         var launcher = new Launcher(Directory.CreateTempSubdirectory("zorvane-bench-"));
         Dotnet(repository, "publish", "src/Zorvane", "-c", "Release", "-p:InterstitialAdUnitId=", "-o", Path.Combine(launcher.root.FullName, "app"));
+        Dotnet(repository, "publish", "src/Zorvane", "-c", "Release", "-o", Path.Combine(launcher.root.FullName, "app-card"));
         Dotnet(repository, "publish", "bench/BareWindow", "-c", "Release", "-o", Path.Combine(launcher.root.FullName, "bare"));
         return launcher;
     }
@@ -38,6 +41,10 @@ internal sealed class Launcher : IDisposable
     /// <summary>The app, in English, keeping its settings and caches in the given folders.</summary>
     public LaunchedProgram App(string state, string cache) =>
         LaunchedProgram.Start(app, [], AppEnvironment(state, cache));
+
+    /// <summary>The app as built by default: its test ad card covers the title a second after start.</summary>
+    public LaunchedProgram AppWithCard(string state, string cache) =>
+        LaunchedProgram.Start(appWithCard, [], AppEnvironment(state, cache));
 
     public LaunchedProgram Bare(int width, int height) =>
         LaunchedProgram.Start(bare, [Text(width), Text(height)], new Dictionary<string, string?>());

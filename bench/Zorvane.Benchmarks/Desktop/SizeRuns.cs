@@ -27,7 +27,8 @@ internal sealed class SizeFigures(SizeCase sizeCase)
 internal sealed class SizeRuns(Launcher launcher, (int Width, int Height) screen, string warmState, string warmCache, string screenshots)
 {
     public const string ZoomAndFades = "zoom and fades";
-    public static readonly string[] Stages = [RevealTimings.Title, RevealTimings.VeilAndCurtains, ZoomAndFades, RevealTimings.Revealed];
+    public const string CardWaiting = "ad card waiting";
+    public static readonly string[] Stages = [RevealTimings.Title, CardWaiting, RevealTimings.VeilAndCurtains, ZoomAndFades, RevealTimings.Revealed];
 
     private const double SettleSeconds = 2;
     private const double ResizeSeconds = 1.5;
@@ -53,6 +54,7 @@ internal sealed class SizeRuns(Launcher launcher, (int Width, int Height) screen
                 Console.Error.WriteLine($"[bench] {figures.Case.Name}: {e.Message}; trying again");
                 PlayApp(figures, takeScreenshot: run == 0);
             }
+            WatchCard(figures);
             using var bare = launcher.Bare(figures.Window.Width, figures.Window.Height);
             Xdo.WindowOf(bare, 10);
             Thread.Sleep(TimeSpan.FromSeconds(ResizeSeconds));
@@ -62,11 +64,17 @@ internal sealed class SizeRuns(Launcher launcher, (int Width, int Height) screen
         return figures;
     }
 
-    private void PlayApp(SizeFigures figures, bool takeScreenshot)
+    /// <summary>The still ad card at the same size, over as long as the title is measured.</summary>
+    private void WatchCard(SizeFigures figures)
     {
-        using var app = launcher.App(warmState, warmCache);
+        using var app = launcher.AppWithCard(warmState, warmCache);
         long window = Xdo.WindowOf(app, 10);
-        WindowBox opened = Xdo.Geometry(window);
+        Resize(figures, app, window, Xdo.Geometry(window));
+        Record(figures, CardWaiting, ProcStats.CpuCores(app.Pid, TitleSeconds));
+    }
+
+    private void Resize(SizeFigures figures, LaunchedProgram app, long window, WindowBox opened)
+    {
         Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
         // Once resized, the peak counts from here: what this size costs, not the opening size.
         if (figures.Case.Size is { } size)
@@ -80,6 +88,14 @@ internal sealed class SizeRuns(Launcher launcher, (int Width, int Height) screen
             Xdo.Key(opened, "F11");
         }
         Thread.Sleep(TimeSpan.FromSeconds(ResizeSeconds));
+    }
+
+    private void PlayApp(SizeFigures figures, bool takeScreenshot)
+    {
+        using var app = launcher.App(warmState, warmCache);
+        long window = Xdo.WindowOf(app, 10);
+        WindowBox opened = Xdo.Geometry(window);
+        Resize(figures, app, window, opened);
         WindowBox box = Xdo.Geometry(window);
         figures.Window = box;
 

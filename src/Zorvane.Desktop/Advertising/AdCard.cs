@@ -6,13 +6,14 @@ namespace Zorvane.Desktop.Advertising;
 
 /// <summary>
 /// The card while it shows: its layout for the window's size, and its pixels painted once into a
-/// texture that each frame draws as one opaque quad. A new window size paints it again; disposing
-/// releases the texture.
+/// texture drawn as one opaque quad, again only when the window's back buffer no longer holds it.
+/// A new window size paints it again; disposing releases the texture.
 /// </summary>
 internal sealed class AdCard(HouseAd ad, string closeLabel) : IDisposable
 {
     private AdCardLayout? layout;
     private Texture2D texture;
+    private (int Width, int Height) drawnAt;
 
     public HouseAd Ad => ad;
 
@@ -29,8 +30,20 @@ internal sealed class AdCard(HouseAd ad, string closeLabel) : IDisposable
         return layout;
     }
 
-    public void Draw(TextRasterizer text, int width, int height)
+    /// <summary>Times the card's quad was drawn into the window.</summary>
+    public int Draws { get; private set; }
+
+    /// <summary>
+    /// Draws the card over the window. A still card needs no drawing while the back buffer kept
+    /// it (<paramref name="bufferKept"/>) since the last frame, at the same size.
+    /// </summary>
+    public void Draw(TextRasterizer text, int width, int height, bool bufferKept = false)
     {
+        bool drawnLastFrame = drawnAt == (width, height);
+        drawnAt = (width, height);
+        if (bufferKept && drawnLastFrame && texture.Id != 0)
+            return;
+        Draws++;
         if (texture.Id == 0 || texture.Width != width || texture.Height != height)
         {
             ReleaseTexture();

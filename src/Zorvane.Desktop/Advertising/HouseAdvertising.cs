@@ -77,7 +77,7 @@ public sealed class HouseAdvertising : IAdvertising, IDisposable
 
     /// <summary>
     /// Takes this frame's input, in canvas pixels, before the scene sees it. While the card shows,
-    /// it acts on presses, Enter and Space and leaves the scene only Escape. A touch that began on
+    /// it acts on presses, Enter and Space and leaves the scene only Escape (and F11 to the window). A touch that began on
     /// the card stays off the scene until it ends, after the card has closed too.
     /// </summary>
     public void TakeInput(InputState input, Letterbox fit)
@@ -90,7 +90,7 @@ public sealed class HouseAdvertising : IAdvertising, IDisposable
         keysDown.Clear();
         foreach (Key key in AllKeys)
         {
-            if (input.GetKeyDown(key) && (card is null || key == Key.Escape))
+            if (input.GetKeyDown(key) && (card is null || key is Key.Escape or Key.F11))
                 keysDown.Add((key, input.GetKeyDownWithControl(key)));
         }
 
@@ -140,8 +140,12 @@ public sealed class HouseAdvertising : IAdvertising, IDisposable
             Close();
     }
 
-    /// <summary>Draws the card over the whole window, if it shows. Needs the window's GL context.</summary>
-    public void Draw(TextRasterizer text, Letterbox fit) => card?.Draw(text, fit.WindowWidth, fit.WindowHeight);
+    /// <summary>
+    /// Draws the card over the whole window, if it shows; with <paramref name="bufferKept"/> (the
+    /// back buffer still holds the last frame shown) a card already drawn there at this size is left
+    /// as it is. Needs the window's GL context.
+    /// </summary>
+    public void Draw(TextRasterizer text, Letterbox fit, bool bufferKept = false) => card?.Draw(text, fit.WindowWidth, fit.WindowHeight, bufferKept);
 
     public void Dispose() => Close();
 

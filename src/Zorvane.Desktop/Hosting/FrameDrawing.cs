@@ -14,6 +14,9 @@ namespace Zorvane.Desktop.Hosting;
 /// </summary>
 internal sealed class FrameDrawing(SceneRenderer renderer, TextRasterizer text, WindowPresenter? presenter)
 {
+    // Whether the back buffer holds the last frame shown: it was shown without a swap.
+    private bool bufferKept;
+
     /// <summary>Draws and shows the frame; with <paramref name="capture"/>, returns what it drew.</summary>
     public FrameCapture? Draw(DrawList drawList, Letterbox canvas, HouseAdvertising? advertising, WindowPictures pictures, bool capture)
     {
@@ -31,7 +34,7 @@ internal sealed class FrameDrawing(SceneRenderer renderer, TextRasterizer text, 
             renderer.Render(drawList, canvas);
             pictures.SceneDrawn(FrameCapture.FromScreen);
         }
-        advertising?.Draw(text, canvas);
+        advertising?.Draw(text, canvas, bufferKept && !swap);
         // The card drew over the scene's frame: the scene is drawn whole once it is gone.
         if (card || advertising is { IsShowing: true })
             renderer.ForgetFrame();
@@ -47,6 +50,7 @@ internal sealed class FrameDrawing(SceneRenderer renderer, TextRasterizer text, 
         {
             presenter!.Present(width, height);
         }
+        bufferKept = !swap;
         return frame;
     }
 }

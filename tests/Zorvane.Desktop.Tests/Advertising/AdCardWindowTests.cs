@@ -54,6 +54,8 @@ public sealed class AdCardWindowTests(WindowFixture window) : IDisposable
     [Fact]
     public void The_card_appears_once_the_ad_has_loaded_and_reads_Test_ad()
     {
+        FrameCapture still = null!;
+        (int draws, bool keepsFrame) = (0, false);
         var (title, before, shown, paints, layout) = window.Run(session =>
         {
             HouseAdvertising ads = StartWithAds(session);
@@ -67,6 +69,8 @@ public sealed class AdCardWindowTests(WindowFixture window) : IDisposable
             AdCardLayout layout = ads.Card!.Layout(shown.Width, shown.Height);
             for (int i = 0; i < 30; i++)
                 session.RunFrame();
+            still = session.RunFrame(capture: true)!;
+            (draws, keepsFrame) = (ads.Card!.Draws, session.Renderer.KeepsFrame);
             return (title, early, shown, ads.Card!.Paints, layout);
         });
         window.Run(_ => shown.SavePng(Path.Combine(window.Screenshots, "ad-card-en.png")));
@@ -76,6 +80,10 @@ public sealed class AdCardWindowTests(WindowFixture window) : IDisposable
         Assert.Equal((Width, Height), (shown.Width, shown.Height));
         byte[] expected = ExpectedCard(new HouseAd("Test ad", Languages.For(LanguageSlot.En).ExtraTexts.TestAdLine), layout);
         Assert.True(Differing(shown, expected) < shown.Width * shown.Height / 200, "the frame is not the card");
+        // A still card is drawn again only while frames are swapped, not in every frame it shows.
+        Assert.True(Differing(still, expected) < still.Width * still.Height / 200, "the still card's frame is not the card");
+        if (keepsFrame)
+            Assert.InRange(draws, 1, 6);
         Assert.True(Differing(title, expected) > title.Width * title.Height / 2, "the card was there before the ad loaded");
         Assert.True(Near(shown, layout.Headline, AdCardPainter.HeadlineGold) > 150, "the headline is not drawn");
         // The headline is "Test ad": a card saying something else differs from the frame there.

@@ -160,12 +160,14 @@ public sealed class HouseAdvertisingTests : IDisposable
         Assert.True(input.GetKeyDown(Key.Escape));
     }
 
-    [Fact]
-    public void Escape_goes_to_the_scene_and_leaves_the_card_up()
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.F11)]
+    public void Escape_and_F11_pass_and_leave_the_card_up(Key key)
     {
         Shown(HouseAdCatalog.TestAdUnitId);
 
-        Assert.True(Frame(keys: Key.Escape).GetKeyDown(Key.Escape));
+        Assert.True(Frame(keys: key).GetKeyDown(key));
         Assert.True(layer.IsShowing);
     }
 
