@@ -1,3 +1,4 @@
+using System.Reflection;
 using Zorvane.App.Localisation;
 using Zorvane.App.Record;
 using Zorvane.App.Scenes;
@@ -5,6 +6,15 @@ using Zorvane.App.Scenes.Art;
 using Zorvane.Desktop.Advertising;
 using Zorvane.Desktop.Hosting;
 using Zorvane.Desktop.Rendering.Textures;
+using Zorvane.Desktop.Systems;
+
+if (args is ["--version"])
+{
+    DesktopSystem.Current.AttachConsole();
+    string version = typeof(DesktopHost).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
+    Console.WriteLine($"zorvane {version.Split('+')[0]}");
+    return 0;
+}
 
 var host = new DesktopHost { SettingKinds = DailyRecordKeys.Kinds };
 // Painted on the thread pool while the window opens: its icon, and the art and sounds for the size

@@ -1,19 +1,31 @@
 using Zorvane.IconExport;
 
-if (args.Length != 1 || args[0].Length == 0)
+const string usage = "usage: zorvane-icon-export THEME_FOLDER   (writes NxN/apps/zorvane.png for N in 48, 128, 256)\n"
+    + "       zorvane-icon-export --ico FILE | --icns FILE   (the Windows or macOS icon file)";
+
+if (args is not ([{ Length: > 0 }] or ["--ico" or "--icns", { Length: > 0 }]))
 {
-    Console.Error.WriteLine("usage: zorvane-icon-export THEME_FOLDER   (writes NxN/apps/zorvane.png for N in 48, 128, 256)");
+    Console.Error.WriteLine(usage);
     return 2;
 }
 
+string target = args[^1];
 try
 {
-    foreach (string path in IconExporter.WriteTheme(args[0]))
-        Console.WriteLine(path);
+    if (args.Length == 1)
+    {
+        foreach (string path in IconExporter.WriteTheme(target))
+            Console.WriteLine(path);
+        return 0;
+    }
+    if (Path.GetDirectoryName(Path.GetFullPath(target)) is string folder)
+        Directory.CreateDirectory(folder);
+    File.WriteAllBytes(target, args[0] == "--ico" ? IconFiles.Ico() : IconFiles.Icns());
+    Console.WriteLine(target);
     return 0;
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
-    Console.Error.WriteLine($"zorvane-icon-export: cannot write the icons under {args[0]}: {e.Message}");
+    Console.Error.WriteLine($"zorvane-icon-export: cannot write the icons to {target}: {e.Message}");
     return 1;
 }

@@ -73,6 +73,11 @@ public abstract class DesktopSystem
     {
     }
 
+    /// <summary>Makes standard output reach the console the app was started from (a Windows program without a console window has none).</summary>
+    public virtual void AttachConsole()
+    {
+    }
+
     /// <summary>Where log lines go: standard error, and on Windows a log file in the state folder too.</summary>
     public virtual TextWriter OpenLog(Func<string, string?> environment) => Console.Error;
 

@@ -35,6 +35,8 @@ internal sealed class WindowsDesktop : DesktopSystem
 
     internal override void ShowFatalProblem(string message) => WindowsMessageBox.ShowError("Zorvane", message);
 
+    public override void AttachConsole() => WindowsLog.AttachParentConsole();
+
     public override TextWriter OpenLog(Func<string, string?> environment) =>
         WindowsLog.Open(Folders(environment, new MemoryLog()));
 }

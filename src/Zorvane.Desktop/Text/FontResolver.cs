@@ -77,7 +77,7 @@ public sealed class FontResolver(IFontLookup lookup, ILog log, IFontFamilies? fa
     /// <summary>
     /// The faces to try, best first: the system's families for the script by name, then the font
     /// manager's choice by character for each of its families (on Linux fontconfig's alias for the
-    /// label's choice, then sans-serif), ending with any installed face that has the character.
+    /// label's choice, then sans-serif, then any), and last any installed family that has the character.
     /// </summary>
     private IEnumerable<SKTypeface?> Candidates(FontKey key, Script script, int codepoint)
     {
@@ -85,6 +85,7 @@ public sealed class FontResolver(IFontLookup lookup, ILog log, IFontFamilies? fa
             yield return lookup.Family(family, key.Style);
         foreach (string? family in families.Matched(key.Serif))
             yield return lookup.Match(family, key.Style, key.LanguageTag, codepoint);
+        yield return lookup.AnyWith(codepoint, key.Style);
     }
 
     private bool Has(SKTypeface typeface, int codepoint)

@@ -140,6 +140,8 @@ public sealed class FontResolverTests
         public SKTypeface? Match(string? family, SKFontStyle style, string languageTag, int codepoint) => null;
 
         public SKTypeface? Family(string family, SKFontStyle style) => null;
+
+        public SKTypeface? AnyWith(int codepoint, SKFontStyle style) => null;
     }
 
     /// <summary>A font source with one answer for each way of asking: fontconfig as a table.</summary>
@@ -155,5 +157,77 @@ public sealed class FontResolverTests
 
         public SKTypeface? Family(string family, SKFontStyle style) =>
             family == "Noto Serif Devanagari" ? serifDevanagari : null;
+
+        public SKTypeface? AnyWith(int codepoint, SKFontStyle style) => null;
+    }
+
+    // The lookups a resolver makes on a system whose font manager knows no aliases, in order, for
+    // text whose named faces are missing; "any" is the match by character with no family.
+    [Theory]
+    [InlineData("Зорвейн", true, "Georgia", "Segoe UI", "match any", "scan")]
+    [InlineData("Zorvane", false, "Segoe UI", "match any", "scan")]
+    [InlineData("ज़ोरवेन", true, "Nirmala UI", "match any", "scan")]
+    [InlineData("佐尔万", false, "Microsoft YaHei", "match any", "scan")]
+    [InlineData("佐尔万", true, "SimSun", "Microsoft YaHei", "match any", "scan")]
+    [InlineData("조르반", false, "Malgun Gothic", "match any", "scan")]
+    public void Windows_asks_for_its_own_faces_by_name_then_any_face_with_the_character(string text, bool serif, params string[] expected)
+    {
+        var lookup = new RecordingLookup(found: null);
+        using var resolver = new FontResolver(lookup, new MemoryLog(), WindowsFontFamilies.Instance);
+
+        resolver.Itemize(text, 0, 1, new FontKey(serif, false, "en"));
+
+        Assert.Equal(expected, lookup.Asked);
+    }
+
+    [Fact]
+    public void Without_the_named_faces_the_face_that_has_the_character_is_found_and_nothing_is_logged()
+    {
+        var log = new MemoryLog();
+        SKTypeface noto = Face("Sans")!;
+        var lookup = new RecordingLookup(found: noto);
+        using var resolver = new FontResolver(lookup, log, WindowsFontFamilies.Instance);
+
+        FontRun run = Assert.Single(resolver.Itemize("आज", 0, 2, new FontKey(false, false, "hi")));
+
+        Assert.Same(noto, run.Typeface);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void On_windows_a_script_no_font_covers_names_no_debian_package()
+    {
+        var log = new MemoryLog();
+        using var resolver = new FontResolver(new NoFonts(), log, WindowsFontFamilies.Instance);
+
+        resolver.Itemize("आज", 0, 2, new FontKey(false, false, "hi"));
+
+        string line = Assert.Single(log.Lines);
+        Assert.Contains("Devanagari", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("Debian", line, StringComparison.Ordinal);
+    }
+
+    /// <summary>No named face is installed; the scan of every family finds <c>found</c>. Records what was asked.</summary>
+    private sealed class RecordingLookup(SKTypeface? found) : IFontLookup
+    {
+        public List<string> Asked { get; } = [];
+
+        public SKTypeface? Match(string? family, SKFontStyle style, string languageTag, int codepoint)
+        {
+            Asked.Add("match " + (family ?? "any"));
+            return null;
+        }
+
+        public SKTypeface? Family(string family, SKFontStyle style)
+        {
+            Asked.Add(family);
+            return null;
+        }
+
+        public SKTypeface? AnyWith(int codepoint, SKFontStyle style)
+        {
+            Asked.Add("scan");
+            return found;
+        }
     }
 }
