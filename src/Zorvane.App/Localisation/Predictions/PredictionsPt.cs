@@ -55,7 +55,7 @@ internal static class PredictionsPt
         /* 47 */ "Cuidado hoje com cada passo e cada palavra.",
         /* 48 */ "Sua música favorita vai tocar na hora certa.",
         /* 49 */ "Compartilhe seus planos com alguém de confiança.",
-        /* 50 */ "Um momento tranquilo vai dizer mais a você do que uma longa conversa.",
+        /* 50 */ "Um momento de calma vai dizer mais do que uma longa conversa.",
         /* 51 */ "Um instante simples de hoje vai se tornar uma lembrança querida.",
         /* 52 */ "Termine o que começou, e um novo caminho vai surgir.",
         /* 53 */ "Um gato, um cachorro ou um vizinho vai alegrar o seu dia.",
