@@ -13,6 +13,7 @@ namespace Zorvane.App.Localisation;
 /// <param name="SaveFailed">The hint when the picture could not be saved.</param>
 /// <param name="SoundOff">The hint once M has muted the sound.</param>
 /// <param name="SoundOn">The hint once M has brought the sound back.</param>
+/// <param name="ExitButton">What a screen reader calls the exit button, which shows an image only.</param>
 public sealed record ExtraTexts(
     string TestAd,
     string TestAdLine,
@@ -21,7 +22,8 @@ public sealed record ExtraTexts(
     string SavedTo,
     string SaveFailed,
     string SoundOff,
-    string SoundOn)
+    string SoundOn,
+    string ExitButton)
 {
     public const string PathPlaceholder = "{path}";
 

@@ -20,6 +20,12 @@ public sealed class Language(
     /// <summary>The short code: "ru", "en", ...</summary>
     public string Code { get; } = code;
 
+    /// <summary>
+    /// The locale name a screen reader picks its voice by: the code, and for Chinese the mainland
+    /// variant, as the texts are in simplified script.
+    /// </summary>
+    public string LocaleName => Slot == LanguageSlot.Zh ? "zh_CN" : Code;
+
     /// <summary>System language names ("Russian", "ChineseTraditional") that choose this language.</summary>
     public IReadOnlyList<string> SystemLanguageNames { get; } = systemLanguageNames;
 

@@ -34,7 +34,8 @@ public static class Languages
                 SavedTo: "Сохранено в {path}",
                 SaveFailed: "Не удалось сохранить картинку",
                 SoundOff: "Звук выключен",
-                SoundOn: "Звук включен"),
+                SoundOn: "Звук включен",
+                ExitButton: "Выйти"),
             predictions: PredictionsRu.Entries),
 
         new(
@@ -59,7 +60,8 @@ public static class Languages
                 SavedTo: "Saved to {path}",
                 SaveFailed: "Could not save the picture",
                 SoundOff: "Sound off",
-                SoundOn: "Sound on"),
+                SoundOn: "Sound on",
+                ExitButton: "Exit"),
             predictions: PredictionsEn.Entries),
 
         new(
@@ -84,7 +86,8 @@ public static class Languages
                 SavedTo: "Salvo em {path}",
                 SaveFailed: "Não foi possível salvar a imagem",
                 SoundOff: "Som desligado",
-                SoundOn: "Som ligado"),
+                SoundOn: "Som ligado",
+                ExitButton: "Sair"),
             predictions: PredictionsPt.Entries),
 
         new(
@@ -109,7 +112,8 @@ public static class Languages
                 SavedTo: "{path} में सहेजा गया",
                 SaveFailed: "चित्र सहेजा नहीं जा सका",
                 SoundOff: "आवाज़ बंद",
-                SoundOn: "आवाज़ चालू"),
+                SoundOn: "आवाज़ चालू",
+                ExitButton: "बाहर निकलें"),
             predictions: PredictionsHi.Entries),
 
         new(
@@ -134,7 +138,8 @@ public static class Languages
                 SavedTo: "Guardado en {path}",
                 SaveFailed: "No se pudo guardar la imagen",
                 SoundOff: "Sonido desactivado",
-                SoundOn: "Sonido activado"),
+                SoundOn: "Sonido activado",
+                ExitButton: "Salir"),
             predictions: PredictionsEs.Entries),
 
         new(
@@ -159,7 +164,8 @@ public static class Languages
                 SavedTo: "Disimpan di {path}",
                 SaveFailed: "Gambar tidak dapat disimpan",
                 SoundOff: "Suara dimatikan",
-                SoundOn: "Suara dinyalakan"),
+                SoundOn: "Suara dinyalakan",
+                ExitButton: "Keluar"),
             predictions: PredictionsId.Entries),
 
         new(
@@ -184,7 +190,8 @@ public static class Languages
                 SavedTo: "已保存到 {path}",
                 SaveFailed: "无法保存图片",
                 SoundOff: "声音已关闭",
-                SoundOn: "声音已开启"),
+                SoundOn: "声音已开启",
+                ExitButton: "退出"),
             predictions: PredictionsZh.Entries),
 
         new(
@@ -209,7 +216,8 @@ public static class Languages
                 SavedTo: "{path}에 저장했습니다",
                 SaveFailed: "이미지를 저장하지 못했습니다",
                 SoundOff: "소리 꺼짐",
-                SoundOn: "소리 켜짐"),
+                SoundOn: "소리 켜짐",
+                ExitButton: "종료"),
             predictions: PredictionsKo.Entries),
     ];
 

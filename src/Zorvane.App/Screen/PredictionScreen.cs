@@ -30,6 +30,8 @@ public sealed class PredictionScreen : Behaviour
 
     private DailyRecord record = null!;
 
+    private bool announced;
+
     public ScreenParts Parts { get; private set; } = null!;
     public SoundCues Cues { get; private set; } = null!;
     public Reveal Reveal { get; private set; } = null!;
@@ -75,6 +77,7 @@ public sealed class PredictionScreen : Behaviour
         LocaleLanguage = choice.LocaleLanguageCode;
         Language = choice.Language;
         InterfaceTexts texts = Language.InterfaceTexts;
+        Runtime.ScreenReader.Language = Language.LocaleName;
 
         FitSpritesAndPlaceTitle();
 
@@ -84,6 +87,8 @@ public sealed class PredictionScreen : Behaviour
         Parts.FindComponents();
         extraTexts = Language.ExtraTexts;
         hint = new FadingHint(Parts.CardHint);
+        if (Parts.ExitButton.GetComponent<Button>() is Button exit)
+            exit.AccessibleName = Language.ExtraTexts.ExitButton;
 
         record = new DailyRecord(Runtime.Settings, Runtime.Calendar, Runtime.Random, texts, Language.Predictions);
         TrySettleRecord();
@@ -131,12 +136,26 @@ public sealed class PredictionScreen : Behaviour
         for (int i = 0; i < input.TouchCount; i++)
             touched |= input.GetTouch(i).Phase == TouchPhase.Began;
 
+        Reveal.ReducedMotion = Runtime.Motion.Reduced;
         Reveal.Advance(Runtime.Clock.Time, Runtime.Clock.DeltaTime, touched);
+        AnnounceOnceRevealed();
 
         if (Card is null)
             hint.Advance(Runtime.Clock.DeltaTime);
         else
             Card.Update(input.GetKeyDownWithControl(Key.C), input.GetKeyDownWithControl(Key.S), Runtime.Clock.DeltaTime);
+    }
+
+    /// <summary>
+    /// Once the prediction has faded in far enough to be read, has a screen reader speak the date
+    /// line (or the already-known line) and the prediction, once per run.
+    /// </summary>
+    private void AnnounceOnceRevealed()
+    {
+        if (announced || Parts.Prediction.Color.A < Reveal.NextFadeAlpha)
+            return;
+        announced = true;
+        Runtime.ScreenReader.Announce($"{Parts.DateLine.Text} {Parts.Prediction.Text}");
     }
 
     /// <summary>Clicks the object's button as a touch would, if a touch would click it now.</summary>

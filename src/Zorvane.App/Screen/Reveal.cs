@@ -23,9 +23,10 @@ public sealed class Reveal(ScreenParts parts, SoundCues cues)
     private const float MotionRate = 1f;
 
     /// <summary>Alpha at which a fade-in lets the next one start.</summary>
-    private const float NextFadeAlpha = 0.7f;
+    public const float NextFadeAlpha = 0.7f;
 
     private static readonly Color Opaque = new(1f, 1f, 1f, 1f);
+    private static readonly Vector3 ZoomedScale = new(5f, 5f, 1f);
 
     /// <summary>Low end of the prompt pulse.</summary>
     public Color DimPromptColor { get; set; } = new(1f, 1f, 1f, 0.1f);
@@ -37,6 +38,12 @@ public sealed class Reveal(ScreenParts parts, SoundCues cues)
     public Color ClearedVeilColor { get; set; } = new(1f, 1f, 1f, 0f);
 
     public bool FirstTouchSeen { get; set; }
+
+    /// <summary>
+    /// The desktop asks for less animation: the curtains stand open on the first frame they would
+    /// move, and the zoom is complete on its first frame. Every other step is as with motion.
+    /// </summary>
+    public bool ReducedMotion { get; set; }
 
     /// <summary>The curtains have parted far enough for the sphere button to work.</summary>
     public bool CurtainsOpen { get; set; }
@@ -111,7 +118,7 @@ public sealed class Reveal(ScreenParts parts, SoundCues cues)
     {
         if (parts.VeilRenderer.Color.A <= 0.1f)
         {
-            float step = MotionRate * deltaTime;
+            float step = ReducedMotion ? float.PositiveInfinity : MotionRate * deltaTime;
             Transform left = parts.LeftCurtain.Transform;
             Transform right = parts.RightCurtain.Transform;
             Vector3 l = left.Position;
@@ -138,7 +145,7 @@ public sealed class Reveal(ScreenParts parts, SoundCues cues)
     {
         Transform zoom = parts.ZoomGroup.Transform;
         if (SphereTapped)
-            zoom.LocalScale = MathOps.Lerp(zoom.LocalScale, new Vector3(5f, 5f, 1f), MathOps.Clamp01(MotionRate * deltaTime));
+            zoom.LocalScale = ReducedMotion ? ZoomedScale : MathOps.Lerp(zoom.LocalScale, ZoomedScale, MathOps.Clamp01(MotionRate * deltaTime));
     }
 
     private void StopOpeningSparkles()

@@ -17,6 +17,8 @@ internal sealed class AdCard(HouseAd ad, string closeLabel) : IDisposable
 
     public HouseAd Ad => ad;
 
+    public string CloseLabel => closeLabel;
+
     /// <summary>Times the card was painted.</summary>
     public int Paints { get; private set; }
 

@@ -11,8 +11,9 @@ namespace Zorvane.Desktop.Advertising;
 /// The desktop's advertising layer: house ads built into the app, no network. An interstitial loads
 /// after <see cref="LoadTime"/> in the background; showing it puts a full-window card over the
 /// scene, which keeps running underneath. While the card shows it takes every touch and key but
-/// Escape; a press on its action opens the ad's link, any other press, Enter or Space closes it. At
-/// most one card is shown per layer, and the executable makes one layer per run.
+/// Escape; a press on its action opens the ad's link, any other press, Enter or Space closes it. Tab
+/// and Shift+Tab put a focus on its buttons, which Enter and Space then press. At most one card is
+/// shown per layer, and the executable makes one layer per run.
 /// Everything but the load's wait runs on the main thread, the card's drawing on the window's.
 /// </summary>
 public sealed class HouseAdvertising : IAdvertising, IDisposable
@@ -29,6 +30,7 @@ public sealed class HouseAdvertising : IAdvertising, IDisposable
     private readonly List<(Key Key, bool WithControl)> keysDown = [];
     private bool initialized;
     private AdCard? card;
+    private AdCardPart? pressRequest;
 
     public HouseAdvertising(HouseAdTexts texts, ILog log)
         : this(texts, log, Task.Delay, new UrlOpener(log))
@@ -55,6 +57,12 @@ public sealed class HouseAdvertising : IAdvertising, IDisposable
 
     /// <summary>The card while it shows.</summary>
     internal AdCard? Card => card;
+
+    /// <summary>The card's button the keyboard focus is on, once Tab has been pressed on the card.</summary>
+    internal AdCardPart? FocusedPart { get; private set; }
+
+    /// <summary>Presses one of the card's buttons in the next frame, as a press on it would (for a screen reader).</summary>
+    internal void Press(AdCardPart part) => pressRequest = part;
 
     /// <summary>Initialises once: the first callback completes at once, later calls find the layer ready and complete nothing.</summary>
     public void Initialize(Action<InitializationStatus> onComplete)
@@ -95,7 +103,22 @@ public sealed class HouseAdvertising : IAdvertising, IDisposable
         }
 
         AdCard? shown = card;
-        bool close = shown is not null && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space));
+        bool close = false;
+        if (shown is not null)
+        {
+            if (input.GetKeyDown(Key.Tab))
+                MoveFocus(shown, input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift));
+            AdCardPart? pressed = pressRequest;
+            if (pressed is null && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)))
+                pressed = FocusedPart ?? AdCardPart.Close;
+            if (pressed is AdCardPart part)
+            {
+                close = true;
+                if (part == AdCardPart.Action && shown.Ad.HasAction)
+                    opener.Open(shown.Ad.Link!);
+            }
+        }
+        pressRequest = null;
         input.BeginFrame();
         for (int i = 0; i < count; i++)
         {
@@ -149,10 +172,22 @@ public sealed class HouseAdvertising : IAdvertising, IDisposable
 
     public void Dispose() => Close();
 
+    /// <summary>Tab goes action, close, action...; Shift+Tab the other way. The first Tab lands on the first or the last.</summary>
+    private void MoveFocus(AdCard shown, bool backwards)
+    {
+        if (!shown.Ad.HasAction)
+            FocusedPart = AdCardPart.Close;
+        else if (FocusedPart is null)
+            FocusedPart = backwards ? AdCardPart.Close : AdCardPart.Action;
+        else
+            FocusedPart = FocusedPart == AdCardPart.Action ? AdCardPart.Close : AdCardPart.Action;
+    }
+
     private void Close()
     {
         card?.Dispose();
         card = null;
+        FocusedPart = null;
     }
 
     /// <summary>A canvas point (bottom-left origin) in window pixels (top-left origin).</summary>

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zorvane.Desktop.Accessibility;
 using Zorvane.Desktop.Advertising;
 using Zorvane.Desktop.Audio;
 using Zorvane.Desktop.Rendering;
@@ -38,12 +39,13 @@ public sealed class DesktopSession : IDisposable
     private readonly FrameTimer timer = new();
     private readonly RaylibClipboard clipboard = new();
     private readonly FramePacer pacer = new();
+    private readonly WindowAccessibility accessibility;
     private WindowPictures? pictures;
     private HouseAdvertising? advertising;
     private int appliedFrameRate;
     private bool disposed;
 
-    private DesktopSession(ILog log, Func<string, string?> environment, float contentScale, TextRasterizer text, RaylibAudioOutput audio)
+    private DesktopSession(string title, ILog log, Func<string, string?> environment, float contentScale, TextRasterizer text, RaylibAudioOutput audio)
     {
         this.log = log;
         this.environment = environment;
@@ -57,6 +59,7 @@ public sealed class DesktopSession : IDisposable
         this.audio = audio;
         windowInput = WindowInput.Open(system, environment, log);
         loop = new FrameLoop(windowInput);
+        accessibility = WindowAccessibility.Open(environment, title);
     }
 
     /// <summary>
@@ -80,7 +83,7 @@ public sealed class DesktopSession : IDisposable
         var text = Task.Run(() => TextRasterizer.CreateDefault(log, system.FontFamilies));
         var audio = Task.Run(() => new RaylibAudioOutput(log));
         float scale = WindowOpening.Open(system, title, icon, log, environment("DISPLAY"), size);
-        return new DesktopSession(log, environment, scale, text.Result, audio.Result);
+        return new DesktopSession(title, log, environment, scale, text.Result, audio.Result);
     }
 
     /// <summary>The desktop's content scale when the window opened: framebuffer pixels per logical pixel.</summary>
@@ -95,6 +98,9 @@ public sealed class DesktopSession : IDisposable
 
     /// <summary>When set, every frame advances the clock by this much instead of the measured time.</summary>
     public float? FixedFrameSeconds { get; set; }
+
+    /// <summary>The window's objects as the accessibility bus was last told of them.</summary>
+    internal AccessibleTree AccessibleTree => accessibility.Tree;
 
     public bool Ended { get; private set; }
     public int ExitCode { get; private set; }
@@ -170,7 +176,9 @@ public sealed class DesktopSession : IDisposable
         // The rate asked for up to the previous frame paces this one.
         ApplyFrameRate(Runtime.Application.TargetFrameRate);
 
+        accessibility.TakePresses(Scene, advertising);
         bool quitRequested = loop.RunFrame(Scene, FixedFrameSeconds ?? dt);
+        accessibility.FrameDone(Scene, windowInput.Canvas, advertising);
 
         if (Runtime.Input.GetKeyDown(Key.F11))
             Raylib.ToggleBorderlessWindowed();
@@ -207,6 +215,7 @@ public sealed class DesktopSession : IDisposable
         if (disposed)
             return;
         disposed = true;
+        accessibility.Dispose();
         windowInput.Dispose();
         pictures?.Dispose();
         advertising?.Dispose();

@@ -22,6 +22,9 @@ internal static class KeyMap
         (KeyboardKey.S, Key.S),
         (KeyboardKey.LeftControl, Key.LeftControl),
         (KeyboardKey.RightControl, Key.RightControl),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.LeftShift, Key.LeftShift),
+        (KeyboardKey.RightShift, Key.RightShift),
     ];
 
     public static Key ToKey(KeyboardKey physical)

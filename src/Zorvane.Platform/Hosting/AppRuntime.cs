@@ -1,3 +1,4 @@
+using Zorvane.Platform.Accessibility;
 using Zorvane.Platform.Advertising;
 using Zorvane.Platform.Audio;
 using Zorvane.Platform.Gui;
@@ -32,6 +33,8 @@ public sealed class AppRuntime(
     public IInput Input => InputWriter;
     public AppControl Application { get; } = new();
     public ImmediateGui Gui { get; } = new();
+    public ScreenReaderText ScreenReader { get; } = new();
+    public MotionPreference Motion { get; } = new();
     public ICalendar Calendar { get; } = calendar;
     public IScreen Screen { get; } = screen;
     public ILog Log { get; } = log;

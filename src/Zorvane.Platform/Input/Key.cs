@@ -16,4 +16,7 @@ public enum Key
     S,
     LeftControl,
     RightControl,
+    Tab,
+    LeftShift,
+    RightShift,
 }

@@ -27,6 +27,15 @@ public sealed class Scene
 
     internal ClickDispatcher Clicks { get; }
 
+    /// <summary>The button the keyboard presses, once the app has put the focus somewhere.</summary>
+    public KeyboardFocus Focus { get; } = new();
+
+    /// <summary>
+    /// Clicks the button inside the next frame, where a touch's click would come, and only if a
+    /// touch could click it then: for a press that comes from outside the frame (a screen reader).
+    /// </summary>
+    public void QueueClick(Button button) => Clicks.Queue(button);
+
     public int RootCount => roots.Count;
     public SceneObject GetRoot(int index) => roots[index];
 

@@ -11,6 +11,9 @@ public sealed class Button : Scenes.Component
     public float MinimumAlpha { get; set; }
     public bool Interactable { get; set; } = true;
 
+    /// <summary>What a screen reader calls the button; null names it by the label on its object.</summary>
+    public string? AccessibleName { get; set; }
+
     public void AddListener(Action handler) => handlers.Add(handler);
 
     public Image? TargetImage => SceneObject.GetComponent<Image>();

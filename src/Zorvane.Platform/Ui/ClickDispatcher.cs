@@ -11,8 +11,23 @@ internal sealed class ClickDispatcher(Scenes.Scene scene)
 {
     private readonly Button?[] pressed = new Button?[InputState.MaxTouches];
     private readonly int[] pressedFinger = new int[InputState.MaxTouches];
+    private readonly List<Button> queued = [];
+
+    /// <summary>Clicks the button in the next frame, after its touches, if it can be clicked then.</summary>
+    public void Queue(Button button) => queued.Add(button);
 
     public void Dispatch(IInput input)
+    {
+        DispatchTouches(input);
+        for (int i = 0; i < queued.Count; i++)
+        {
+            if (queued[i].CanBeClicked)
+                queued[i].Click();
+        }
+        queued.Clear();
+    }
+
+    private void DispatchTouches(IInput input)
     {
         for (int i = 0; i < input.TouchCount; i++)
         {

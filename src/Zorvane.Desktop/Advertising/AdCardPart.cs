@@ -1,0 +1,8 @@
+namespace Zorvane.Desktop.Advertising;
+
+/// <summary>The card's buttons.</summary>
+internal enum AdCardPart
+{
+    Action,
+    Close,
+}
