@@ -13,8 +13,10 @@ namespace Zorvane.App.Screen;
 /// touch, veil, curtains, Escape); the texts, their fade-ins, the card and the ad wait until the
 /// record is settled.
 /// Keys: Space or Enter stand for the first touch and then press the sphere button once it can be
-/// clicked; Enter presses the exit button once it can be clicked; Escape quits; M mutes and
-/// unmutes for the run, with a hint saying which; Ctrl+C and Ctrl+S copy and save the day's card.
+/// clicked; Enter presses the exit button once it can be clicked; Tab and Shift+Tab put a focus on
+/// the buttons that can be clicked, and while there is one Space and Enter press it instead;
+/// Escape quits; M mutes and unmutes for the run, with a hint saying which; Ctrl+C and Ctrl+S copy
+/// and save the day's card.
 /// </summary>
 public sealed class PredictionScreen : Behaviour
 {
@@ -31,6 +33,9 @@ public sealed class PredictionScreen : Behaviour
     private DailyRecord record = null!;
 
     private bool announced;
+
+    /// <summary>What a screen reader says once the prediction shows: made at start-up, so no frame allocates it.</summary>
+    private string announcement = "";
 
     public ScreenParts Parts { get; private set; } = null!;
     public SoundCues Cues { get; private set; } = null!;
@@ -103,6 +108,7 @@ public sealed class PredictionScreen : Behaviour
         Parts.DateLine.Text = day.DateLine;
         Parts.TomorrowLine.Text = day.TomorrowLine;
         Reveal.RecordSettled = true;
+        announcement = $"{day.DateLine} {day.Prediction}";
 
         Card = new DayCard(Parts, hint, extraTexts, Runtime.Clipboard, Runtime.Pictures, Runtime.Log, Runtime.Calendar.Today);
         Ads.RequestInterstitial();
@@ -127,14 +133,39 @@ public sealed class PredictionScreen : Behaviour
         }
 
         bool enter = input.GetKeyDown(Key.Enter);
-        bool exitPressed = enter && PressIfClickable(Parts.ExitButton);
-        bool pressed = input.GetKeyDown(Key.Space) || (enter && !exitPressed);
-        if (pressed)
-            PressIfClickable(Parts.SphereButton);
+        bool space = input.GetKeyDown(Key.Space);
+        KeyboardFocus focus = SceneObject.Scene.Focus;
+        if (input.GetKeyDown(Key.Tab))
+            MoveFocus(focus, input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift));
+        else if (focus.Current is { CanBeClicked: false })
+            focus.Clear();
+
+        bool pressed = space || enter;
+        if (focus.Current is Button focused)
+        {
+            // The focused button takes Space and Enter; one that goes with its press takes the focus along.
+            if (pressed)
+                focused.Click();
+            if (!focused.CanBeClicked)
+                focus.Clear();
+        }
+        else
+        {
+            bool exitPressed = enter && PressIfClickable(Parts.ExitButton);
+            pressed = space || (enter && !exitPressed);
+            if (pressed)
+                PressIfClickable(Parts.SphereButton);
+        }
 
         bool touched = pressed;
         for (int i = 0; i < input.TouchCount; i++)
-            touched |= input.GetTouch(i).Phase == TouchPhase.Began;
+        {
+            if (input.GetTouch(i).Phase == TouchPhase.Began)
+            {
+                touched = true;
+                focus.HideRing();
+            }
+        }
 
         Reveal.ReducedMotion = Runtime.Motion.Reduced;
         Reveal.Advance(Runtime.Clock.Time, Runtime.Clock.DeltaTime, touched);
@@ -155,7 +186,28 @@ public sealed class PredictionScreen : Behaviour
         if (announced || Parts.Prediction.Color.A < Reveal.NextFadeAlpha)
             return;
         announced = true;
-        Runtime.ScreenReader.Announce($"{Parts.DateLine.Text} {Parts.Prediction.Text}");
+        Runtime.ScreenReader.Announce(announcement);
+    }
+
+    /// <summary>
+    /// Tab moves the focus to the next of the sphere and exit buttons that can be clicked now,
+    /// Shift+Tab to the one before, round and round; with none to take it, the focus goes.
+    /// </summary>
+    private void MoveFocus(KeyboardFocus focus, bool backwards)
+    {
+        Button?[] order = [Parts.SphereButton.GetComponent<Button>(), Parts.ExitButton.GetComponent<Button>()];
+        int at = Array.IndexOf(order, focus.Current);
+        for (int step = 1; step <= order.Length; step++)
+        {
+            int start = at < 0 ? (backwards ? order.Length : -1) : at;
+            int index = ((backwards ? start - step : start + step) % order.Length + order.Length) % order.Length;
+            if (order[index] is { CanBeClicked: true } next)
+            {
+                focus.MoveTo(next);
+                return;
+            }
+        }
+        focus.Clear();
     }
 
     /// <summary>Clicks the object's button as a touch would, if a touch would click it now.</summary>

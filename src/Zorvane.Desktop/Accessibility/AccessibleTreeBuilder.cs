@@ -9,7 +9,8 @@ namespace Zorvane.Desktop.Accessibility;
 /// Makes the window's <see cref="AccessibleTree"/> at the end of a frame from what the frame draws:
 /// the canvas's labels and buttons in drawing order, then the ad card's parts while it shows. A
 /// label on a button's object names the button and is not an object of its own. An object is
-/// showing while its colour's alpha is above <see cref="ShowingAlpha"/> and nothing covers it.
+/// showing while its colour's alpha (a button's image's or its label's) is above
+/// <see cref="ShowingAlpha"/> and nothing covers it.
 /// A frame whose objects are as before makes no new tree and allocates nothing. Main thread only.
 /// </summary>
 internal sealed class AccessibleTreeBuilder(string title)
@@ -100,10 +101,12 @@ internal sealed class AccessibleTreeBuilder(string title)
                 // The button is its image; the label on it only names it.
                 if (element is not Image image)
                     continue;
-                string name = button.AccessibleName ?? owner.GetComponent<Label>()?.Text ?? "";
+                Label? label = owner.GetComponent<Label>();
+                string name = button.AccessibleName ?? label?.Text ?? "";
                 int id = IdOf(element);
                 buttons[id] = button;
-                bool showing = uncovered && image.Color.A > ShowingAlpha;
+                // A button may be a clear box with its label the only thing seen of it.
+                bool showing = uncovered && (image.Color.A > ShowingAlpha || label?.Color.A > ShowingAlpha);
                 nodes.Add(new AccessibleNode(id, AccessibleRole.PushButton, name, BoxOf(element, canvas), showing,
                     uncovered && button.CanBeClicked, ReferenceEquals(button, focused)));
             }

@@ -40,6 +40,7 @@ public sealed class DesktopSession : IDisposable
     private readonly RaylibClipboard clipboard = new();
     private readonly FramePacer pacer = new();
     private readonly WindowAccessibility accessibility;
+    private readonly ReducedMotionPortal motion;
     private WindowPictures? pictures;
     private HouseAdvertising? advertising;
     private int appliedFrameRate;
@@ -60,6 +61,7 @@ public sealed class DesktopSession : IDisposable
         windowInput = WindowInput.Open(system, environment, log);
         loop = new FrameLoop(windowInput);
         accessibility = WindowAccessibility.Open(environment, title);
+        motion = ReducedMotionPortal.Start(environment);
     }
 
     /// <summary>
@@ -148,7 +150,7 @@ public sealed class DesktopSession : IDisposable
         }
         else
         {
-            frame = drawing.Draw(Scene!.DrawList, windowInput.Canvas, advertising, pictures!, capture);
+            frame = drawing.Draw(Scene!.DrawList, windowInput.Canvas, advertising, pictures!, capture, Scene.Focus);
         }
         pacer.Wait(appliedFrameRate);
         sizing.PollEvents();
@@ -176,6 +178,7 @@ public sealed class DesktopSession : IDisposable
         // The rate asked for up to the previous frame paces this one.
         ApplyFrameRate(Runtime.Application.TargetFrameRate);
 
+        Runtime.Motion.Reduced = motion.Reduced;
         accessibility.TakePresses(Scene, advertising);
         bool quitRequested = loop.RunFrame(Scene, FixedFrameSeconds ?? dt);
         accessibility.FrameDone(Scene, windowInput.Canvas, advertising);
@@ -216,6 +219,7 @@ public sealed class DesktopSession : IDisposable
             return;
         disposed = true;
         accessibility.Dispose();
+        motion.Dispose();
         windowInput.Dispose();
         pictures?.Dispose();
         advertising?.Dispose();

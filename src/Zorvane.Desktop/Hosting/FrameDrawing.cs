@@ -5,6 +5,7 @@ using Zorvane.Desktop.Rendering.Presenting;
 using Zorvane.Desktop.Sharing;
 using Zorvane.Desktop.Text;
 using Zorvane.Platform.Rendering;
+using Zorvane.Platform.Ui;
 
 namespace Zorvane.Desktop.Hosting;
 
@@ -17,9 +18,18 @@ internal sealed class FrameDrawing(SceneRenderer renderer, TextRasterizer text, 
     // Whether the back buffer holds the last frame shown: it was shown without a swap.
     private bool bufferKept;
 
+    /// <summary>Where the focus ring was drawn last frame, if anywhere.</summary>
+    private (float X, float Y, float Width, float Height)? ring;
+
     /// <summary>Draws and shows the frame; with <paramref name="capture"/>, returns what it drew.</summary>
-    public FrameCapture? Draw(DrawList drawList, Letterbox canvas, HouseAdvertising? advertising, WindowPictures pictures, bool capture)
+    /// <param name="focus">The scene's keyboard focus, whose ring is drawn over the scene while it shows.</param>
+    public FrameCapture? Draw(DrawList drawList, Letterbox canvas, HouseAdvertising? advertising, WindowPictures pictures, bool capture, KeyboardFocus? focus = null)
     {
+        var ringNow = RingBox(focus, canvas);
+        // The old ring's pixels stay in a kept frame until the scene is drawn whole.
+        if (ring is not null && ringNow != ring)
+            renderer.ForgetFrame();
+        ring = ringNow;
         var (width, height) = (canvas.WindowWidth, canvas.WindowHeight);
         bool swap = presenter is null || presenter.MustSwap(width, height);
         // A frame that is swapped may land in a back buffer of another size or with other contents:
@@ -33,6 +43,8 @@ internal sealed class FrameDrawing(SceneRenderer renderer, TextRasterizer text, 
         {
             renderer.Render(drawList, canvas);
             pictures.SceneDrawn(FrameCapture.FromScreen);
+            if (ringNow is var (x, y, w, h))
+                FocusRing.Draw(x, y, w, h, width, height);
         }
         advertising?.Draw(text, canvas, bufferKept && !swap);
         // The card drew over the scene's frame: the scene is drawn whole once it is gone.
@@ -52,5 +64,14 @@ internal sealed class FrameDrawing(SceneRenderer renderer, TextRasterizer text, 
         }
         bufferKept = !swap;
         return frame;
+    }
+
+    /// <summary>The focused button's image box in window pixels, while its ring shows.</summary>
+    private static (float X, float Y, float Width, float Height)? RingBox(KeyboardFocus? focus, Letterbox canvas)
+    {
+        if (focus is not { Visible: true, Current: Button button } || button.TargetImage is not Zorvane.Platform.Ui.Image image)
+            return null;
+        var (x, y, w, h) = image.ScreenBox;
+        return (canvas.X + x * canvas.Scale, canvas.Y + (canvas.CanvasHeight - y - h) * canvas.Scale, w * canvas.Scale, h * canvas.Scale);
     }
 }

@@ -7,7 +7,7 @@ namespace Zorvane.Platform.Accessibility;
 /// </summary>
 public sealed class ScreenReaderText
 {
-    private readonly Queue<string> announcements = new();
+    private readonly Queue<string> announcements = new(4);
 
     /// <summary>The language of the texts on screen as a locale name ("hi", "zh_CN"); empty when unknown.</summary>
     public string Language { get; set; } = "";
