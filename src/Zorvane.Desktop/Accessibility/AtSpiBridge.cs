@@ -34,10 +34,10 @@ internal sealed class AtSpiBridge : IDisposable
         objects = new AtSpiObjects(appName, () => Volatile.Read(ref tree), presses.Enqueue);
     }
 
-    /// <summary>Starts following the accessibility bus, or returns null on a system without a session bus.</summary>
-    public static AtSpiBridge? Start(Func<string, string?> environment, string appName)
+    /// <summary>Starts following the accessibility bus, or returns null without a session bus.</summary>
+    public static AtSpiBridge? Start(string? sessionBus, string appName)
     {
-        if (!OperatingSystem.IsLinux() || environment("DBUS_SESSION_BUS_ADDRESS") is not { Length: > 0 } address)
+        if (sessionBus is not string address)
             return null;
         var bridge = new AtSpiBridge(address, appName);
         _ = Task.Run(bridge.RunAsync);

@@ -28,8 +28,7 @@ internal sealed class ReducedMotionPortal : IDisposable
     }
 
     /// <summary>Starts following the setting, where there is a session bus to ask.</summary>
-    public static ReducedMotionPortal Start(Func<string, string?> environment) =>
-        new(OperatingSystem.IsLinux() && environment("DBUS_SESSION_BUS_ADDRESS") is { Length: > 0 } address ? address : null);
+    public static ReducedMotionPortal Start(string? sessionBus) => new(sessionBus);
 
     /// <summary>True once the desktop has said it wants no animations, until it says otherwise.</summary>
     public bool Reduced => reduced;

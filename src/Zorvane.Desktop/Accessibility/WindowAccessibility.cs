@@ -18,8 +18,8 @@ internal sealed class WindowAccessibility(AtSpiBridge? bridge, string title) : I
 
     private readonly AccessibleTreeBuilder builder = new(title);
 
-    public static WindowAccessibility Open(Func<string, string?> environment, string title) =>
-        new(AtSpiBridge.Start(environment, ApplicationName), title);
+    public static WindowAccessibility Open(string? sessionBus, string title) =>
+        new(AtSpiBridge.Start(sessionBus, ApplicationName), title);
 
     /// <summary>The tree published last.</summary>
     public AccessibleTree Tree => builder.Tree;

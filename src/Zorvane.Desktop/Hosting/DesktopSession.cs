@@ -60,8 +60,9 @@ public sealed class DesktopSession : IDisposable
         this.audio = audio;
         windowInput = WindowInput.Open(system, environment, log);
         loop = new FrameLoop(windowInput);
-        accessibility = WindowAccessibility.Open(environment, title);
-        motion = ReducedMotionPortal.Start(environment);
+        string? sessionBus = system.SessionBusAddress(environment);
+        accessibility = WindowAccessibility.Open(sessionBus, title);
+        motion = ReducedMotionPortal.Start(sessionBus);
     }
 
     /// <summary>

@@ -62,6 +62,12 @@ public abstract class DesktopSystem
     /// <summary>The window system's own button and key events, when it offers them apart from raylib's sampling.</summary>
     internal virtual IWindowEvents? WindowEvents(string? display, ILog log) => null;
 
+    /// <summary>
+    /// The D-Bus session bus that the accessibility bus and the desktop's settings are asked on;
+    /// null where there is none, or where the app does not speak to them yet (Windows, macOS).
+    /// </summary>
+    internal virtual string? SessionBusAddress(Func<string, string?> environment) => null;
+
     /// <summary>Whether the window's size is set in points rather than framebuffer pixels (macOS's Retina windows).</summary>
     internal virtual bool SizesWindowInPoints => false;
 

@@ -22,6 +22,9 @@ internal sealed class LinuxDesktop : DesktopSystem
     public override string? UrlOpenerProgram(Func<string, string?> environment) =>
         OpenerProgram.OnPath("xdg-open", environment("PATH"));
 
+    internal override string? SessionBusAddress(Func<string, string?> environment) =>
+        environment("DBUS_SESSION_BUS_ADDRESS") is { Length: > 0 } address ? address : null;
+
     internal override string? OpenGlProblem() => OpenGlProbe.Problem();
 
     internal override float ContentScale(string? display) => DesktopContentScale.Read(display);

@@ -9,8 +9,8 @@ public sealed class SilentBusTests
     [Fact]
     public void Without_a_session_bus_nothing_is_started()
     {
-        Assert.Null(AtSpiBridge.Start(_ => null, "Zorvane"));
-        using var motion = ReducedMotionPortal.Start(_ => null);
+        Assert.Null(AtSpiBridge.Start(null, "Zorvane"));
+        using var motion = ReducedMotionPortal.Start(null);
         Assert.False(motion.Reduced);
     }
 
@@ -31,10 +31,10 @@ public sealed class SilentBusTests
                 while (true)
                     accepted.Add(await listener.AcceptAsync(cancel));
             }, cancel);
-            string? Environment(string name) => name == "DBUS_SESSION_BUS_ADDRESS" ? $"unix:path={path}" : null;
+            string address = $"unix:path={path}";
 
-            using AtSpiBridge bridge = AtSpiBridge.Start(Environment, "Zorvane")!;
-            using var motion = ReducedMotionPortal.Start(Environment);
+            using AtSpiBridge bridge = AtSpiBridge.Start(address, "Zorvane")!;
+            using var motion = ReducedMotionPortal.Start(address);
             for (int frame = 0; frame < 100; frame++)
             {
                 bridge.Publish(AccessibleTree.Empty);
