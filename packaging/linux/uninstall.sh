@@ -1,14 +1,58 @@
 #!/usr/bin/env bash
 # Removes what install.sh installed, as listed in its manifest, and nothing else: the files, then
-# the folders it created, each only once empty.
+# the folders it created, each only once empty. The day's record (in the state folder) is never
+# touched. With --remove-cache it also deletes the art cache folder, $XDG_CACHE_HOME/zorvane (by
+# default ~/.cache/zorvane), which only holds pictures the app can paint again. It never asks.
+#
+#   uninstall.sh [--remove-cache]
 set -euo pipefail
 
 here=$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)
 # shellcheck source=common.sh source-path=SCRIPTDIR
 source "$here/common.sh"
 
+remove_cache=false
+for argument in "$@"; do
+    case $argument in
+        --remove-cache) remove_cache=true ;;
+        -h | --help)
+            say "usage: ${0##*/} [--remove-cache]"
+            exit 0
+            ;;
+        *) die "unknown option $argument (usage: ${0##*/} [--remove-cache]); nothing removed" ;;
+    esac
+done
+
+# The app's cache folder: under $XDG_CACHE_HOME when absolute, else ~/.cache.
+cache_folder() {
+    local cache=${XDG_CACHE_HOME:-}
+    [[ $cache == /* ]] || cache=${HOME:+$HOME/.cache}
+    [[ $cache == /* ]] || return 1
+    while [[ $cache == */ && $cache != / ]]; do
+        cache=${cache%/}
+    done
+    printf '%s\n' "$cache/zorvane"
+}
+
+remove_cache_folder() {
+    local folder
+    $remove_cache || return 0
+    if ! folder=$(cache_folder); then
+        printf '%s: left the cache in place: neither XDG_CACHE_HOME nor HOME is an absolute path\n' "${0##*/}" >&2
+        return 0
+    fi
+    if [[ -L $folder ]]; then
+        rm -f -- "$folder"
+        say "Removed the link $folder to Zorvane's cache"
+    elif [[ -d $folder ]]; then
+        rm -rf -- "$folder"
+        say "Removed Zorvane's cache $folder"
+    fi
+}
+
 if [[ ! -f $manifest ]]; then
     say "Zorvane is not installed under $data_home (no $manifest); nothing to remove"
+    remove_cache_folder
     exit 0
 fi
 
@@ -73,3 +117,4 @@ done
 refresh_caches
 
 say "Removed Zorvane from $data_home ($removed files)"
+remove_cache_folder

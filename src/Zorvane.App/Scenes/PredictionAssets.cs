@@ -89,8 +89,10 @@ public sealed class PredictionAssets
         int veilWidth = Math.Max(1, tw / 2);
         int veilHeight = Math.Max(1, th / 2);
 
+        // The window size groups the art in the cache, which keeps the sizes used last.
+        string size = string.Create(CultureInfo.InvariantCulture, $"{screenWidth}x{screenHeight}.");
         Task<Bitmap> Art(string name, int width, int height, Func<Bitmap> paint) =>
-            Task.Run(() => CachedBitmap(cache, unstored, name, width, height, paint));
+            Task.Run(() => CachedBitmap(cache, unstored, size + name, width, height, paint));
 
         var space = Art("space", tw, th, () => SceneArt.DeepSpace(tw, th));
         var backdrop = Art("backdrop", tw, th, () => SceneArt.Backdrop(tw, th));
@@ -100,9 +102,9 @@ public sealed class PredictionAssets
         var right = Art("right-curtain", tw, th, () => HalfCurtain(tw, th, left: false));
         var veil = Art("veil", veilWidth, veilHeight, () => SceneArt.Veil(veilWidth, veilHeight));
         var small = Task.Run(() => (
-            CachedBitmap(cache, unstored, "sparkle", 64, 64, () => SceneArt.Sparkle(64)),
-            CachedBitmap(cache, unstored, "logo", logoPixels, logoPixels, () => SceneArt.Logo(logoPixels)),
-            CachedBitmap(cache, unstored, "exit", exitWidth, exitHeight, () => SceneArt.ExitButton(exitWidth, exitHeight))));
+            CachedBitmap(cache, unstored, size + "sparkle", 64, 64, () => SceneArt.Sparkle(64)),
+            CachedBitmap(cache, unstored, size + "logo", logoPixels, logoPixels, () => SceneArt.Logo(logoPixels)),
+            CachedBitmap(cache, unstored, size + "exit", exitWidth, exitHeight, () => SceneArt.ExitButton(exitWidth, exitHeight))));
 
         var (sparkle, logo, exit) = small.Result;
         var (chime, bell) = sounds.Result;

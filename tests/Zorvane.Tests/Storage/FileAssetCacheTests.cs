@@ -95,8 +95,9 @@ public sealed class FileAssetCacheTests : IDisposable
     [Fact]
     public void The_folder_stays_within_its_bound_by_dropping_what_was_used_longest_ago()
     {
-        // Each file is its data and a header of under a hundred bytes: three fit, four do not.
-        var cache = Cache(capacity: 3 * 1_100);
+        // Each file is a header of under a hundred bytes and its data deflated (random bytes do not
+        // shrink; deflate adds under a hundred): three fit, four do not.
+        var cache = Cache(capacity: 3 * 1_200);
         foreach (string name in new[] { "a", "b", "c" })
             cache.Write(name, Build, Data(1_000, name[0]));
         Assert.NotNull(cache.Read("a", Build));
@@ -163,9 +164,9 @@ public sealed class FileAssetCacheTests : IDisposable
             return path;
         }
         string stale = Left("space-765x1360.asset.0123456789abcdef0123456789abcdef.tmp", 5_000, FileAssetCache.StaleTemporaryAge + TimeSpan.FromSeconds(10));
-        string underWay = Left("table-765x1360.asset.fedcba9876543210fedcba9876543210.tmp", 1_100, TimeSpan.FromMinutes(1));
+        string underWay = Left("table-765x1360.asset.fedcba9876543210fedcba9876543210.tmp", 1_200, TimeSpan.FromMinutes(1));
         string notOurs = Left("notes.tmp", 10, TimeSpan.FromDays(1));
-        var cache = Cache(capacity: 3 * 1_100);
+        var cache = Cache(capacity: 3 * 1_200);
         cache.Write("a", Build, Data(1_000, 'a'));
         cache.Write("b", Build, Data(1_000, 'b'));
 
@@ -176,6 +177,38 @@ public sealed class FileAssetCacheTests : IDisposable
         Assert.True(File.Exists(notOurs));
         Assert.Equal(["b.asset", "c.asset", Path.GetFileName(notOurs), Path.GetFileName(underWay)], folder.Names());
         Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Only_the_two_window_sizes_used_last_are_kept_and_entries_without_a_size_stay()
+    {
+        var cache = Cache();
+        cache.Write("sound-bell-44100", Build, Data(500, 1));
+        cache.Write("489x870.space-489x870", Build, Data(500, 2));
+        cache.Write("1080x1920.space-1080x1920", Build, Data(500, 3));
+        // Reading the first size again makes it the one used last.
+        Assert.NotNull(cache.Read("489x870.space-489x870", Build));
+
+        cache.Write("765x1360.space-765x1360", Build, Data(500, 4));
+        cache.Write("765x1360.logo-91x91", Build, Data(500, 5));
+
+        Assert.Equal(["489x870.space-489x870.asset", "765x1360.logo-91x91.asset", "765x1360.space-765x1360.asset", "sound-bell-44100.asset"], folder.Names());
+        Assert.Equal(Data(500, 2), cache.Read("489x870.space-489x870", Build));
+    }
+
+    [Fact]
+    public void Art_is_kept_deflated_and_an_earlier_formats_files_are_dropped_by_the_next_write()
+    {
+        // Art is smooth: a gradient's pixels.
+        byte[] art = [.. Enumerable.Range(0, 400_000).Select(i => (byte)(i / 1_600))];
+        File.WriteAllBytes(folder.File("space-489x870.asset"), [.. "ZORVANE\0"u8, 1, 0, 0, 0, .. new byte[200]]);
+        var cache = Cache();
+
+        cache.Write("489x870.space-489x870", Build, art);
+
+        Assert.Equal(["489x870.space-489x870.asset"], folder.Names());
+        Assert.InRange(new FileInfo(folder.File("489x870.space-489x870.asset")).Length, 1, art.Length / 10);
+        Assert.Equal(art, Cache().Read("489x870.space-489x870", Build));
     }
 
     [Theory]
