@@ -78,6 +78,9 @@ public sealed class EffectShaderWindowTests(WindowFixture window)
                 return scene;
             }, CanvasPolicy.FixedAtStartup);
             session.FixedFrameSeconds = 0f;
+            // Right after the prediction screen's landscape tests the first frame of this scene can
+            // miss the plane's top half in the shared window: compare from the second frame on.
+            session.RunFrame();
             FrameCapture a = session.RunFrame(capture: true)!;
             material.SetTextureOffset(layer, vertical ? new Vector2(0f, 0.5f) : new Vector2(0.5f, 0f));
             FrameCapture b = session.RunFrame(capture: true)!;
