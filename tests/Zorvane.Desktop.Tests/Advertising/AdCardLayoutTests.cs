@@ -29,6 +29,7 @@ public sealed class AdCardLayoutTests : IDisposable
     /// <summary>The inked rows of the text in its box, from the box's top, y down.</summary>
     private (int Top, int Bottom) InkRows(in TextRequest request)
     {
+        Requires.FontsFor(request.Text);
         TextMask mask = text.Rasterize(request);
         int top = int.MaxValue, bottom = int.MinValue;
         for (int y = 0; y < mask.Height; y++)
