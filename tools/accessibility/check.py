@@ -7,8 +7,10 @@ Starts APP (with this environment: its settings file is $XDG_STATE_HOME/zorvane/
 reveal: finds the application and its frame, reads the title and the touch prompt, presses Space
 (xdotool), waits for the sphere button to become sensitive, presses it through its AT-SPI action,
 finds the stored "Text" and "ForDate" as showing labels inside the window, hears the prediction's
-announcement, presses the exit button's action and sees the app end with status 0.
-ad: reads the ad card's headline and Close button and closes the card by Close's action.
+announcement, puts the focus on the exit button with Tab (its focused state and focus event),
+presses its action and sees the app end with status 0.
+ad: reads the ad card's headline and Close button, focuses Close with Tab and closes the card by
+Close's action.
 TREE_OUT gets the tree as printed at each stage; PORTAL_LOG, unless "-", is the fake settings
 portal's log, which must show the app's question. Needs python3-pyatspi (run with /usr/bin/python3).
 """
@@ -118,12 +120,30 @@ def on_announcement(event):
     announcements.append(str(event.any_data))
 
 
+focus_events = []
+
+
+def on_focus(event):
+    if event.detail1 == 1:
+        focus_events.append(event.source.name)
+
+
+def tab_focuses(name):
+    """Tab (xdotool) puts the focus on the named button: its focused state and the focus event."""
+    del focus_events[:]
+    press_key("Tab")
+    button = wait_for(f"Tab focusing the push button {name!r}", lambda: find("push button", name, pyatspi.STATE_FOCUSED), 10)
+    wait_for(f"the focus event for {name!r}", lambda: name in focus_events, 10)
+    return button
+
+
 def ended():
     status = app_process.poll()
     return None if status is None else (status,)
 
 
 pyatspi.Registry.registerEventListener(on_announcement, "object:announcement")
+pyatspi.Registry.registerEventListener(on_focus, "object:state-changed:focused")
 app_process = subprocess.Popen(command)
 pid = app_process.pid
 wait_for("the application Zorvane with one frame on the accessibility bus", frame, 30)
@@ -150,8 +170,8 @@ if mode == "reveal":
         if not inside(extents(node), window):
             fail(f"{node.name!r} lies at {extents(node)} outside the window {window}")
     wait_for("an announcement of the prediction", lambda: any(record["Text"] in a for a in announcements), 20)
-    exit_button = wait_for(f"a sensitive push button {EXIT!r}",
-                           lambda: find("push button", EXIT, pyatspi.STATE_SENSITIVE), 30)
+    wait_for(f"a sensitive push button {EXIT!r}", lambda: find("push button", EXIT, pyatspi.STATE_SENSITIVE), 30)
+    exit_button = tab_focuses(EXIT)
     dump("revealed")
     if portal_log != "-":
         if "enable-animations" not in open(portal_log, encoding="utf-8").read():
@@ -165,6 +185,7 @@ else:
     close = wait_for(f"a sensitive push button {CLOSE!r}", lambda: find("push button", CLOSE, pyatspi.STATE_SENSITIVE), 10)
     if find("label", TITLE, pyatspi.STATE_SHOWING) is not None:
         fail("the title shows as showing under the ad card")
+    close = tab_focuses(CLOSE)
     dump("ad card")
     close.queryAction().doAction(0)
     wait_for("the card to leave the tree after Close's action", lambda: find("label", TEST_AD) is None and frame(), 10)

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zorvane.Desktop.Rendering;
 using Zorvane.Desktop.Rendering.Drawers;
 using Zorvane.Desktop.Text;
 
@@ -14,6 +15,7 @@ internal sealed class AdCard(HouseAd ad, string closeLabel) : IDisposable
     private AdCardLayout? layout;
     private Texture2D texture;
     private (int Width, int Height) drawnAt;
+    private AdCardPart? drawnFocus;
 
     public HouseAd Ad => ad;
 
@@ -39,10 +41,12 @@ internal sealed class AdCard(HouseAd ad, string closeLabel) : IDisposable
     /// Draws the card over the window. A still card needs no drawing while the back buffer kept
     /// it (<paramref name="bufferKept"/>) since the last frame, at the same size.
     /// </summary>
-    public void Draw(TextRasterizer text, int width, int height, bool bufferKept = false)
+    /// <param name="focused">The button with the keyboard focus, which gets the focus ring.</param>
+    public void Draw(TextRasterizer text, int width, int height, bool bufferKept = false, AdCardPart? focused = null)
     {
-        bool drawnLastFrame = drawnAt == (width, height);
+        bool drawnLastFrame = drawnAt == (width, height) && drawnFocus == focused;
         drawnAt = (width, height);
+        drawnFocus = focused;
         if (bufferKept && drawnLastFrame && texture.Id != 0)
             return;
         Draws++;
@@ -59,6 +63,14 @@ internal sealed class AdCard(HouseAd ad, string closeLabel) : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        CardBox? ring = focused switch
+        {
+            AdCardPart.Close => layout!.Close,
+            AdCardPart.Action => layout!.Action,
+            _ => null,
+        };
+        if (ring is CardBox box)
+            FocusRing.Draw(box.X, box.Y, box.Width, box.Height, width, height);
     }
 
     public void Dispose() => ReleaseTexture();

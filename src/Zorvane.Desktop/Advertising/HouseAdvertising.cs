@@ -168,7 +168,7 @@ public sealed class HouseAdvertising : IAdvertising, IDisposable
     /// back buffer still holds the last frame shown) a card already drawn there at this size is left
     /// as it is. Needs the window's GL context.
     /// </summary>
-    public void Draw(TextRasterizer text, Letterbox fit, bool bufferKept = false) => card?.Draw(text, fit.WindowWidth, fit.WindowHeight, bufferKept);
+    public void Draw(TextRasterizer text, Letterbox fit, bool bufferKept = false) => card?.Draw(text, fit.WindowWidth, fit.WindowHeight, bufferKept, FocusedPart);
 
     public void Dispose() => Close();
 

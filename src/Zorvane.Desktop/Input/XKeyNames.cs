@@ -26,6 +26,9 @@ internal sealed unsafe class XKeyNames
         ("AC02", KeyboardKey.S),
         ("LCTL", KeyboardKey.LeftControl),
         ("RCTL", KeyboardKey.RightControl),
+        ("TAB", KeyboardKey.Tab),
+        ("LFSH", KeyboardKey.LeftShift),
+        ("RTSH", KeyboardKey.RightShift),
     ];
 
     private readonly KeyboardKey[] byKeycode;
