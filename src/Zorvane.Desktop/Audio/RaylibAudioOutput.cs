@@ -19,10 +19,8 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     public RaylibAudioOutput(ILog log)
     {
         AlsaErrors.Silence();
-        // raylib's own warning for a missing device would only repeat the one line below.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // raylib's own warnings for a missing device are dropped by its log, which this line replaces.
         Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IsReady = Raylib.IsAudioDeviceReady();
         if (!IsReady)
             log.Write(NoDeviceMessage);

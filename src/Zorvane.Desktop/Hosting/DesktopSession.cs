@@ -83,6 +83,8 @@ public sealed class DesktopSession : IDisposable
     {
         DesktopSystem system = DesktopSystem.Current;
         WindowOpening.RequireOpenGl(system);
+        // raylib's log is set up before the sound device opens on another thread.
+        RaylibLog.Install(log, system.CLibrary);
         var text = Task.Run(() => TextRasterizer.CreateDefault(log, system.FontFamilies));
         var audio = Task.Run(() => new RaylibAudioOutput(log));
         float scale = WindowOpening.Open(system, title, icon, log, environment("DISPLAY"), size);

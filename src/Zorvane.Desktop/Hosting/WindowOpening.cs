@@ -49,16 +49,17 @@ internal static class WindowOpening
         return scale;
     }
 
-    /// <summary>Creates the window; call <see cref="RequireOpenGl"/> first.</summary>
+    /// <summary>Creates the window; call <see cref="RequireOpenGl"/> and <see cref="RaylibLog.Install"/> first.</summary>
     /// <exception cref="WindowUnavailableException">No window, or no OpenGL 3.3 context, could be made.</exception>
     public static void Init(int width, int height, string title, ConfigFlags flags, ILog log, string cLibrary)
     {
         // raylib's lines from a failed start are folded into the one line that explains it.
         var opening = new MemoryLog();
-        RaylibLog.Attach(opening, cLibrary);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, title);
-        RaylibLog.Attach(log, cLibrary);
+        using (RaylibLog.CaptureOnThisThread(opening))
+        {
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, title);
+        }
 
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException(Explain(opening));
