@@ -59,9 +59,16 @@ public class EffectsShowcaseSceneTests
     {
         host.Step();
         // While a key is held the blur changes every frame, and so does the text showing it.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(120);
+        // A one-off of the runtime's (a method compiled again at a higher tier) may fall in a run of
+        // frames; an allocation made every frame falls in all of them.
+        long fewest = long.MaxValue;
+        for (int run = 0; run < 5 && fewest > 0; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(120);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, fewest);
     }
 }
