@@ -1,13 +1,15 @@
 using Raylib_cs;
+using Zorvane.Desktop.Systems;
 using Zorvane.Platform.Input;
 
 namespace Zorvane.Desktop.Input;
 
-/// <summary>The physical keys the runtime knows.</summary>
+/// <summary>The physical keys the runtime knows, with the running system's own (a Mac's Command keys act as Control).</summary>
 internal static class KeyMap
 {
     public static readonly (KeyboardKey Physical, Key Key)[] Keys =
     [
+        .. DesktopSystem.Current.ShortcutKeys,
         (KeyboardKey.Escape, Key.Escape),
         (KeyboardKey.Space, Key.Space),
         (KeyboardKey.Enter, Key.Enter),

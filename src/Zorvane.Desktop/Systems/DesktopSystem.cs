@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Zorvane.Desktop.Input;
 using Zorvane.Desktop.Text;
+using Zorvane.Platform.Input;
 using Zorvane.Platform.Locale;
 using Zorvane.Platform.Services;
 using Zorvane.Platform.Storage;
@@ -70,6 +71,9 @@ public abstract class DesktopSystem
 
     /// <summary>Whether the window's size is set in points rather than framebuffer pixels (macOS's Retina windows).</summary>
     internal virtual bool SizesWindowInPoints => false;
+
+    /// <summary>Physical keys that act as one of the runtime's keys on this system only: a Mac's Command keys as Control.</summary>
+    internal virtual (KeyboardKey Physical, Key Key)[] ShortcutKeys => [];
 
     /// <summary>The C library whose vsnprintf formats raylib's log lines.</summary>
     internal abstract string CLibrary { get; }

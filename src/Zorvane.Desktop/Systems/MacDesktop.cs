@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Zorvane.Desktop.Text;
+using Zorvane.Platform.Input;
 using Zorvane.Platform.Locale;
 using Zorvane.Platform.Services;
 using Zorvane.Platform.Storage;
@@ -33,4 +34,8 @@ internal sealed class MacDesktop : DesktopSystem
     internal override string CLibrary => "/usr/lib/libSystem.B.dylib";
 
     internal override ConfigFlags WindowFlags => ConfigFlags.HighDpiWindow;
+
+    // Command+C and Command+S are a Mac's copy and save; Command+Q quits through the app menu GLFW makes.
+    internal override (KeyboardKey Physical, Key Key)[] ShortcutKeys =>
+        [(KeyboardKey.LeftSuper, Key.LeftControl), (KeyboardKey.RightSuper, Key.RightControl)];
 }
