@@ -1,10 +1,22 @@
 # Shared by the scripts in tools/: publishing the app, a private Xvfb, clicking, reading the record.
 # Source it; it sets $work (a temporary folder removed on exit) and cleans up what it started.
+# Everything started after it runs with a private HOME and XDG folders under $work, so no script
+# reads or writes the caller's own settings, cache or pictures.
 
 repo=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
 work=$(mktemp -d)
 chmod 755 "$work"
 started_pids=()
+
+# dotnet keeps its package cache and settings in the caller's HOME: builds run with that one.
+build_home=$HOME
+dotnet() { HOME="$build_home" command dotnet "$@"; }
+export HOME="$work/home"
+export XDG_CONFIG_HOME="$HOME/.config" XDG_CACHE_HOME="$HOME/.cache" XDG_DATA_HOME="$HOME/.local/share"
+export XDG_STATE_HOME="$HOME/.local/state" XDG_RUNTIME_DIR="$work/runtime"
+unset XDG_PICTURES_DIR
+mkdir -p "$XDG_CONFIG_HOME" "$XDG_CACHE_HOME" "$XDG_DATA_HOME" "$XDG_STATE_HOME"
+install -d -m 700 "$XDG_RUNTIME_DIR"
 
 cleanup() {
     for pid in "${started_pids[@]}"; do kill "$pid" 2>/dev/null || true; done
@@ -13,10 +25,13 @@ cleanup() {
 }
 trap cleanup EXIT
 
-# Publishes the app once into $work/app; prints the build log and fails when that fails.
+# Publishes the app once into $work/app, with any extra arguments for dotnet publish; prints the
+# build log and fails when that fails. Sets $publish_seconds.
 publish_app() {
-    dotnet publish "$repo/src/Zorvane" -c Release -o "$work/app" >"$work/publish.log" 2>&1 ||
+    local started=$SECONDS
+    dotnet publish "$repo/src/Zorvane" -c Release -o "$work/app" "$@" >"$work/publish.log" 2>&1 ||
         { cat "$work/publish.log" >&2; return 1; }
+    publish_seconds=$((SECONDS - started))
     app="$work/app/zorvane"
 }
 
@@ -32,7 +47,7 @@ start_xvfb() {
 
 # A press held long enough for a frame to see it.
 click() {
-    xdotool mousemove "$1" "$2"
+    xdotool mousemove -- "$1" "$2"
     xdotool mousedown 1
     sleep 0.05
     xdotool mouseup 1

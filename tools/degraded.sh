@@ -19,7 +19,9 @@ launch() {
     local seconds=$1; shift
     home=$(mktemp -d -p "$work"); chmod 755 "$home"
     local pid
-    (cd "$home" && exec env HOME="$home" "$@" "$app" >"$home/out" 2>"$home/err") &
+    # The XDG folders follow each launch's own HOME, which the condition may change.
+    (cd "$home" && exec env -u XDG_CONFIG_HOME -u XDG_CACHE_HOME -u XDG_DATA_HOME -u XDG_STATE_HOME \
+        HOME="$home" "$@" "$app" >"$home/out" 2>"$home/err") &
     pid=$!
     for _ in $(seq $((seconds * 10))); do
         kill -0 "$pid" 2>/dev/null || break

@@ -12,7 +12,6 @@ source "$(dirname "$0")/common.sh"
 publish_app || { echo "longrun: publish failed"; exit 1; }
 start_xvfb
 
-export XDG_STATE_HOME="$work/state"
 "$app" >"$work/app.log" 2>&1 &
 pid=$!
 started_pids+=("$pid")

@@ -1,8 +1,16 @@
 using System.Globalization;
+using Zorvane.Platform.Locale;
 using Zorvane.Tests.Faults;
 
 // Runs the input fuzz long: by default 1,000,000 frames shared by seeds 1 to 8, the even seeds on a
-// real settings file in a temp folder. "--seed S --frames F" replays one seed's first F frames.
+// real settings file in a temp folder. Each seed has its own language (one per text set) and date
+// (a leap day, a year's last day, centuries apart). "--seed S --frames F" replays one seed's first F frames.
+(string Name, string Code)[] languages =
+[
+    ("English", "en"), ("Russian", "ru"), ("Portuguese", "pt"), ("Hindi", "hi"),
+    ("Spanish", "es"), ("Indonesian", "id"), ("ChineseSimplified", "zh"), ("Korean", "ko"),
+];
+DateOnly[] dates = [new(2026, 3, 5), new(2028, 2, 29), new(2026, 12, 31), new(2000, 1, 1), new(2099, 6, 15)];
 int seeds = 8;
 long frames = 1_000_000;
 int? onlySeed = null;
@@ -45,7 +53,8 @@ for (int i = 0; i < seedList.Length; i++)
     string? folder = seed % 2 == 0 ? Directory.CreateTempSubdirectory("zorvane-fuzz-").FullName : null;
     try
     {
-        InputFuzz.Run(seed, seedFrames, folder, result);
+        (string name, string code) = languages[(seed - 1) % languages.Length];
+        InputFuzz.Run(seed, seedFrames, folder, result, dates[(seed - 1) % dates.Length], new FixedLanguageSource(name, code));
     }
     finally
     {
@@ -61,5 +70,7 @@ if (!result.Clean)
 string[] neverSet = [.. result.FlagsNeverSet];
 if (neverSet.Length > 0)
     Console.WriteLine($"never set by any launch: {string.Join(", ", neverSet)}");
-Console.WriteLine(result.Summary());
+int languagesRun = seedList.Select(seed => (seed - 1) % languages.Length).Distinct().Count();
+int datesRun = seedList.Select(seed => (seed - 1) % dates.Length).Distinct().Count();
+Console.WriteLine($"{result.Summary()}, {languagesRun} languages, {datesRun} dates");
 return result.Clean ? 0 : 1;

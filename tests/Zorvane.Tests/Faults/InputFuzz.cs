@@ -21,7 +21,7 @@ namespace Zorvane.Tests.Faults;
 /// </summary>
 internal sealed class InputFuzz
 {
-    private static readonly DateOnly Today = new(2026, 3, 5);
+    private static readonly DateOnly DefaultToday = new(2026, 3, 5);
     private static readonly string[] RecordKeys = ["Data", "Text", "ForDate", "ForTomo"];
     private const string IndexKey = "Index";
 
@@ -50,6 +50,8 @@ internal sealed class InputFuzz
     private const int MouseFinger = 0;
 
     private readonly int seed;
+    private readonly DateOnly today;
+    private readonly ILanguageSource language;
     private readonly Random random;
     private readonly FuzzResult result;
     private readonly string? storeFolder;
@@ -66,9 +68,11 @@ internal sealed class InputFuzz
     private long frame;
 
     /// <param name="storeFolder">A folder for a real settings file; null keeps the record in memory.</param>
-    private InputFuzz(int seed, string? storeFolder, FuzzResult result)
+    private InputFuzz(int seed, string? storeFolder, FuzzResult result, DateOnly today, ILanguageSource language)
     {
         this.seed = seed;
+        this.today = today;
+        this.language = language;
         this.storeFolder = storeFolder;
         this.result = result;
         random = new Random(seed);
@@ -77,10 +81,12 @@ internal sealed class InputFuzz
     }
 
     /// <summary>Runs <paramref name="frames"/> frames from one seed and adds what it found to <paramref name="result"/>.</summary>
-    public static void Run(int seed, long frames, string? storeFolder, FuzzResult result)
+    /// <param name="today">The calendar's date; 5 March 2026 when not given.</param>
+    /// <param name="language">The system language; English when not given.</param>
+    public static void Run(int seed, long frames, string? storeFolder, FuzzResult result, DateOnly? today = null, ILanguageSource? language = null)
     {
         result.Seeds++;
-        new InputFuzz(seed, storeFolder, result).Run(frames);
+        new InputFuzz(seed, storeFolder, result, today ?? DefaultToday, language ?? new FixedLanguageSource("English", "en")).Run(frames);
     }
 
     private string SettingsPath => Path.Combine(storeFolder!, "settings.json");
@@ -94,8 +100,8 @@ internal sealed class InputFuzz
         DateOnly? day = (seed % 3) switch
         {
             0 => null,
-            1 => Today.AddDays(-1),
-            _ => Today,
+            1 => today.AddDays(-1),
+            _ => today,
         };
         if (day is not { } d)
             return;
@@ -148,7 +154,7 @@ internal sealed class InputFuzz
         if (storeFolder is not null)
             store = OpenStore();
         (int width, int height) = LaunchSizes[random.Next(LaunchSizes.Length)];
-        host = new HeadlessHost(width, height, Today, store, new FixedLanguageSource("English", "en"), random.Next(), new FuzzAdvertising(random.Next(-200, 600)));
+        host = new HeadlessHost(width, height, today, store, language, random.Next(), new FuzzAdvertising(random.Next(-200, 600)));
         PredictionAssets assets = Assets.GetOrAdd((width, height), size => new(() => PredictionAssets.Paint(size.Item1, size.Item2))).Value;
         host.Load(runtime => PredictionScene.Build(runtime, assets));
         screen = host.Scene.Find("PredictionScreen")!.GetComponent<PredictionScreen>()!;
