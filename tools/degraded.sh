@@ -7,6 +7,8 @@
 #   tools/degraded.sh
 set -uo pipefail
 source "$(dirname "$0")/common.sh"
+# Every launch and helper here gets a private HOME of its own, and the XDG folders follow it.
+unset XDG_CONFIG_HOME XDG_CACHE_HOME XDG_DATA_HOME XDG_STATE_HOME XDG_RUNTIME_DIR
 publish_app || { echo "degraded: publish failed"; exit 1; }
 start_xvfb
 
@@ -19,9 +21,7 @@ launch() {
     local seconds=$1; shift
     home=$(mktemp -d -p "$work"); chmod 755 "$home"
     local pid
-    # The XDG folders follow each launch's own HOME, which the condition may change.
-    (cd "$home" && exec env -u XDG_CONFIG_HOME -u XDG_CACHE_HOME -u XDG_DATA_HOME -u XDG_STATE_HOME \
-        HOME="$home" "$@" "$app" >"$home/out" 2>"$home/err") &
+    (cd "$home" && exec env HOME="$home" "$@" "$app" >"$home/out" 2>"$home/err") &
     pid=$!
     for _ in $(seq $((seconds * 10))); do
         kill -0 "$pid" 2>/dev/null || break

@@ -5,7 +5,7 @@
 # comes first in PATH and only notes the link, so nothing leaves the machine. Checks that the
 # window stays responsive (what it shows keeps changing; a click after a still stretch changes it
 # again), that the day's record never changes once written, nor has another date, and that Escape
-# ends each session with status 0. A launch that ends by itself with 0 (its exit button) is
+# ends each session with status 0. A launch that quits by itself with 0 (its exit button) is
 # launched again on the same record. Prints one summary line.
 #
 #   tools/windowfuzz.sh [--no-resizes] [seconds] [sessions]   (default 300 s over 8 sessions)
@@ -211,5 +211,5 @@ used_dates=$((sessions < ${#dates[@]} ? sessions : ${#dates[@]}))
 links=$(grep -c . "$work/opened" || true)
 strays=$(grep -vcx "https://zorvane.example/night-sky" "$work/opened" || true)
 [ "$strays" -eq 0 ] || echo "windowfuzz: the opener was given $(grep -vx -m1 "https://zorvane.example/night-sky" "$work/opened")" >&2
-echo "windowfuzz: $seconds s over $sessions sessions ($used_languages languages, $used_dates $date_note), $((clicks + keys + chords + resizes + moves + focus)) actions ($clicks clicks, $keys keys, $chords Ctrl chords, $([ "$resizing" -eq 1 ] && echo "$resizes resizes" || echo "no resizes or F11"), $moves moves, $focus focus changes), $launches launches ($by_itself ended by the exit button), $crashed crashed, $stalls stalls in $probes probes, $changed record changes, $wrong_date wrong dates, Escape ended $escaped of $sessions with status 0, $links links to the harmless opener ($strays not the ad's)"
+echo "windowfuzz: $seconds s over $sessions sessions ($used_languages languages, $used_dates $date_note), $((clicks + keys + chords + resizes + moves + focus)) actions ($clicks clicks, $keys keys, $chords Ctrl chords, $([ "$resizing" -eq 1 ] && echo "$resizes resizes" || echo "no resizes or F11"), $moves moves, $focus focus changes), $launches launches ($by_itself quit from the app with status 0), $crashed crashed, $stalls stalls in $probes probes, $changed record changes, $wrong_date wrong dates, Escape ended $escaped of $sessions with status 0, $links links to the harmless opener ($strays not the ad's)"
 [ $((crashed + stalls + changed + wrong_date + escape_failed + strays)) -eq 0 ]
