@@ -87,7 +87,10 @@ public sealed class DesktopSession : IDisposable
         RaylibLog.Install(log, system.CLibrary);
         var text = Task.Run(() => TextRasterizer.CreateDefault(log, system.FontFamilies));
         var audio = Task.Run(() => new RaylibAudioOutput(log));
-        float scale = WindowOpening.Open(system, title, icon, log, environment("DISPLAY"), size);
+        (int, int)? expected = system.ScreenSize(environment) is var (screenWidth, screenHeight)
+            ? WindowLayout.InitialSize(screenWidth, screenHeight, system.ExpectedContentScale(environment("DISPLAY")))
+            : null;
+        float scale = WindowOpening.Open(system, title, icon, log, environment("DISPLAY"), size, expected);
         return new DesktopSession(title, log, environment, scale, text.Result, audio.Result);
     }
 

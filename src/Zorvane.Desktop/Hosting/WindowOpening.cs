@@ -28,9 +28,15 @@ internal static class WindowOpening
     /// left to the app. Call <see cref="RequireOpenGl"/> first. Returns the desktop's content scale.
     /// </summary>
     /// <exception cref="WindowUnavailableException">No window, or no OpenGL 3.3 context, could be made.</exception>
-    public static float Open(DesktopSystem system, string title, Task<Bitmap> icon, ILog log, string? display, (int Width, int Height)? size)
+    /// <param name="expected">The size the window is expected to open at, if known before it opens: it is made at that size.</param>
+    public static float Open(DesktopSystem system, string title, Task<Bitmap> icon, ILog log, string? display, (int Width, int Height)? size, (int Width, int Height)? expected = null)
     {
-        Init(WindowLayout.FallbackWidth, WindowLayout.FallbackHeight, title, ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | system.WindowFlags, log, system.CLibrary);
+        // Made at the size it will have where that is known, so that the GL's first back buffer is
+        // already the window's: a buffer of another size would show the first frame offset.
+        var (initWidth, initHeight) = !system.SizesWindowInPoints && (size ?? expected) is { Width: > 0, Height: > 0 } known
+            ? known
+            : (WindowLayout.FallbackWidth, WindowLayout.FallbackHeight);
+        Init(initWidth, initHeight, title, ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | system.WindowFlags, log, system.CLibrary);
         Raylib.SetExitKey(KeyboardKey.Null);
         int monitor = Raylib.GetCurrentMonitor();
         int monitorWidth = Raylib.GetMonitorWidth(monitor);
@@ -40,7 +46,12 @@ internal static class WindowOpening
         var (minWidth, minHeight) = WindowLayout.MinimumSize(monitorWidth, monitorHeight, scale);
         Raylib.SetWindowMinSize(minWidth, minHeight);
         var (width, height) = size ?? WindowLayout.InitialSize(monitorWidth, monitorHeight, scale);
-        WindowSizing.SetSizeAndWait(width, height);
+        if ((Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) != (width, height))
+        {
+            WindowSizing.SetSizeAndWait(width, height);
+            // The GL learns a new window size at a swap: one while hidden gives the first frame shown a buffer of its size.
+            Raylib.SwapScreenBuffer();
+        }
         Raylib.SetWindowPosition(
             Math.Max((Raylib.GetMonitorWidth(monitor) - width) / 2, 0),
             Math.Max((Raylib.GetMonitorHeight(monitor) - height) / 2, 0));
