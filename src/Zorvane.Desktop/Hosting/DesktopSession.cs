@@ -110,6 +110,9 @@ public sealed class DesktopSession : IDisposable
     /// <summary>The window's objects as the accessibility bus was last told of them.</summary>
     internal AccessibleTree AccessibleTree => accessibility.Tree;
 
+    // F11 changed the window's size in this frame, after its scene was laid out.
+    private bool windowModeChanged;
+
     public bool Ended { get; private set; }
     public int ExitCode { get; private set; }
 
@@ -149,6 +152,16 @@ public sealed class DesktopSession : IDisposable
     {
         bool quitRequested = RunSceneFrame();
         FrameCapture? frame = null;
+        if (windowModeChanged && !capture)
+        {
+            // This frame was laid out for the size the window just left: the next one, at once, is
+            // laid out and drawn for the new size.
+            windowModeChanged = false;
+            sizing.PollEvents();
+            EndFrame(quitRequested);
+            return null;
+        }
+        windowModeChanged = false;
         if (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden())
         {
             // Nothing to see: no drawing, and what the window held is gone by the time it shows again.
@@ -190,7 +203,10 @@ public sealed class DesktopSession : IDisposable
         accessibility.FrameDone(Scene, windowInput.Canvas, advertising);
 
         if (Runtime.Input.GetKeyDown(Key.F11))
+        {
             Raylib.ToggleBorderlessWindowed();
+            windowModeChanged = true;
+        }
         return quitRequested;
     }
 

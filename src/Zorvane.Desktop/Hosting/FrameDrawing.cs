@@ -17,6 +17,7 @@ internal sealed class FrameDrawing(SceneRenderer renderer, TextRasterizer text, 
 {
     // Whether the back buffer holds the last frame shown: it was shown without a swap.
     private bool bufferKept;
+    private (int Width, int Height) drawnSize;
 
     /// <summary>Where the focus ring was drawn last frame, if anywhere.</summary>
     private (float X, float Y, float Width, float Height)? ring;
@@ -31,6 +32,12 @@ internal sealed class FrameDrawing(SceneRenderer renderer, TextRasterizer text, 
             renderer.ForgetFrame();
         ring = ringNow;
         var (width, height) = (canvas.WindowWidth, canvas.WindowHeight);
+        // The GL learns a new window size at a swap: drawn before one, the first frame at a new size
+        // would land in the old size's buffer and show in a corner of the window. A swap first
+        // shows the last frame again, and this frame gets a buffer of the window's size.
+        if (drawnSize != (width, height) && drawnSize != default)
+            Raylib.SwapScreenBuffer();
+        drawnSize = (width, height);
         bool swap = presenter is null || presenter.MustSwap(width, height);
         // A frame that is swapped may land in a back buffer of another size or with other contents:
         // it is drawn whole.

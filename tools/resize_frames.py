@@ -1,0 +1,158 @@
+#!/usr/bin/env python3
+"""Samples the window from outside through resizes and full-screen toggles at stages of the reveal.
+
+Usage: resize_frames.py APP [RESIZES] [TOGGLES]
+Runs APP (a build without ads) with a private HOME under the current DISPLAY, a 1280x1024 screen.
+At the title, with the curtains open, and on the revealed screen it resizes the window from outside
+(RESIZES in all, spread over the stages) and toggles full screen with F11 (TOGGLES in all). After
+each change it grabs the window's area every few milliseconds for 1.2 s, keeping each distinct
+frame from the first one grabbed once the window has its new size. A kept frame does not cover the
+window when more than 2% of its pixels are near black where the settled frame is not; it misses
+parts (the table, the hem, the ropes) when more than a quarter differ from the settled frame by
+more than 64 levels in a channel (the old art scaled to cover differs less). The pulsing prompts'
+rows are left out.
+Prints one line per stage and a total: changes, frames, broken."""
+import ctypes, ctypes.util, os, subprocess, sys, tempfile, time
+
+app = sys.argv[1]
+resizes = int(sys.argv[2]) if len(sys.argv) > 2 else 20
+toggles = int(sys.argv[3]) if len(sys.argv) > 3 else 10
+x11 = ctypes.cdll.LoadLibrary(ctypes.util.find_library("X11"))
+x11.XOpenDisplay.restype = ctypes.c_void_p
+x11.XDefaultRootWindow.restype = ctypes.c_ulong
+x11.XDefaultRootWindow.argtypes = [ctypes.c_void_p]
+x11.XGetImage.restype = ctypes.c_void_p
+x11.XGetImage.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_int, ctypes.c_int, ctypes.c_uint, ctypes.c_uint, ctypes.c_ulong, ctypes.c_int]
+x11.XDestroyImage.argtypes = [ctypes.c_void_p]
+x11.XGetGeometry.argtypes = [ctypes.c_void_p, ctypes.c_ulong] + [ctypes.c_void_p] * 7
+x11.XTranslateCoordinates.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_ulong, ctypes.c_int, ctypes.c_int, ctypes.c_void_p, ctypes.c_void_p, ctypes.c_void_p]
+
+
+class XImage(ctypes.Structure):
+    _fields_ = [("width", ctypes.c_int), ("height", ctypes.c_int), ("xoffset", ctypes.c_int), ("format", ctypes.c_int),
+                ("data", ctypes.c_void_p), ("byte_order", ctypes.c_int), ("bitmap_unit", ctypes.c_int),
+                ("bitmap_bit_order", ctypes.c_int), ("bitmap_pad", ctypes.c_int), ("depth", ctypes.c_int),
+                ("bytes_per_line", ctypes.c_int), ("bits_per_pixel", ctypes.c_int)]
+
+
+dpy = x11.XOpenDisplay(os.environ["DISPLAY"].encode())
+root = x11.XDefaultRootWindow(dpy)
+
+
+def geometry(window):
+    r = ctypes.c_ulong(); x = ctypes.c_int(); y = ctypes.c_int(); w = ctypes.c_uint(); h = ctypes.c_uint(); b = ctypes.c_uint(); d = ctypes.c_uint()
+    x11.XGetGeometry(dpy, window, ctypes.byref(r), ctypes.byref(x), ctypes.byref(y), ctypes.byref(w), ctypes.byref(h), ctypes.byref(b), ctypes.byref(d))
+    rx = ctypes.c_int(); ry = ctypes.c_int(); child = ctypes.c_ulong()
+    x11.XTranslateCoordinates(dpy, window, root, 0, 0, ctypes.byref(rx), ctypes.byref(ry), ctypes.byref(child))
+    return rx.value, ry.value, w.value, h.value
+
+
+def grab(box):
+    x0, y0, w, h = box
+    p = x11.XGetImage(dpy, root, x0, y0, w, h, 0xFFFFFFFF, 2)
+    img = ctypes.cast(p, ctypes.POINTER(XImage)).contents
+    stride = img.bytes_per_line
+    data = ctypes.string_at(img.data, stride * h)
+    x11.XDestroyImage(p)
+    return data, stride
+
+
+def broken(frame, final, box):
+    x0, y0, w, h = box
+    f, stride = frame
+    g, _ = final
+    uncovered = differing = total = 0
+    for r in range(0, h, 3):
+        # The prompts pulse: their rows are left out.
+        if 0.80 * h <= r < 0.95 * h:
+            continue
+        for c in range(0, w, 3):
+            i = r * stride + c * 4
+            total += 1
+            dark = f[i] < 12 and f[i + 1] < 12 and f[i + 2] < 12
+            if dark and not (g[i] < 12 and g[i + 1] < 12 and g[i + 2] < 12):
+                uncovered += 1
+            elif abs(f[i] - g[i]) > 64 or abs(f[i + 1] - g[i + 1]) > 64 or abs(f[i + 2] - g[i + 2]) > 64:
+                differing += 1
+    if uncovered / total > 0.02:
+        return "uncovered"
+    return "missing" if differing / total > 0.25 else None
+
+
+def xdo(*args):
+    subprocess.run(["xdotool", *map(str, args)], check=True, stdout=subprocess.DEVNULL)
+
+
+def change(window, action):
+    """Makes the change and samples until the picture has settled; returns (frames, broken)."""
+    before = geometry(window)
+    action()
+    t0 = time.monotonic()
+    frames = []
+    last = None
+    while time.monotonic() - t0 < 1.2:
+        box = geometry(window)
+        if box[2:] == before[2:] and not frames:
+            continue
+        box = (max(box[0], 0), max(box[1], 0), min(box[2], 1280 - max(box[0], 0)), min(box[3], 1024 - max(box[1], 0)))
+        f = grab(box)
+        if f[0] != last:
+            frames.append((box, f))
+            last = f[0]
+        time.sleep(0.002)
+    if not frames:
+        return 0, 0, 0
+    final_box, final = frames[-1]
+    # Frames at a passing geometry (full screen is a move and a resize) are judged at the final one's.
+    judged = [(box, f) for box, f in frames if box == final_box]
+    verdicts = [broken(f, final, box) for box, f in judged]
+    bad = [n for n, v in enumerate(verdicts) if v]
+    if save_to is not None:
+        for n, (box, (data, stride)) in enumerate(judged):
+            w, h = box[2], box[3]
+            with open(os.path.join(save_to, f"{len(os.listdir(save_to)):05d}{'-broken' if n in bad else ''}.ppm"), "wb") as out:
+                out.write(b"P6 %d %d 255\n" % (w, h))
+                out.write(bytes(v for r in range(h) for i in range(r * stride, r * stride + w * 4, 4) for v in (data[i + 2], data[i + 1], data[i])))
+    return len(judged), verdicts.count("uncovered"), verdicts.count("missing")
+
+
+save_to = os.environ.get("RESIZE_FRAMES_SAVE")
+if save_to:
+    os.makedirs(save_to, exist_ok=True)
+home = tempfile.mkdtemp()
+env = dict(os.environ, HOME=home, XDG_STATE_HOME=f"{home}/state", XDG_CACHE_HOME=f"{home}/cache", LANG="en_US.UTF-8")
+proc = subprocess.Popen([app], env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+try:
+    window = 0
+    for _ in range(200):
+        out = subprocess.run(["xdotool", "search", "--onlyvisible", "--pid", str(proc.pid)], capture_output=True, text=True).stdout.split()
+        if out:
+            window = int(out[0]); break
+        time.sleep(0.05)
+    time.sleep(2)
+    sizes = [(700, 940), (489, 870), (1000, 800), (360, 640), (900, 1000)]
+    stages = ["title", "curtains open", "revealed"]
+    totals = [0, 0, 0, 0]
+    for s, stage in enumerate(stages):
+        if stage == "curtains open":
+            xdo("key", "--window", window, "space")
+            time.sleep(9)
+        elif stage == "revealed":
+            xdo("key", "--window", window, "space")
+            time.sleep(10)
+        count = resizes // len(stages) + (1 if s < resizes % len(stages) else 0)
+        flips = toggles // len(stages) + (1 if s < toggles % len(stages) else 0)
+        frames = uncovered = missing = 0
+        for i in range(count):
+            w, h = sizes[(s * 7 + i) % len(sizes)]
+            n, u, m = change(window, lambda: xdo("windowsize", window, w, h))
+            frames += n; uncovered += u; missing += m
+        for i in range(flips):
+            n, u, m = change(window, lambda: xdo("key", "--window", window, "F11"))
+            frames += n; uncovered += u; missing += m
+        print(f"{stage}: {count} resizes, {flips} F11 toggles, {frames} frames, {uncovered} not covering the window, {missing} missing parts")
+        totals = [totals[0] + count + flips, totals[1] + frames, totals[2] + uncovered, totals[3] + missing]
+    print(f"resize frames: {totals[0]} changes, {totals[1]} frames seen, {totals[2]} not covering the window, {totals[3]} missing parts")
+finally:
+    proc.terminate()
+    proc.wait(timeout=5)
