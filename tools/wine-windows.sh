@@ -141,6 +141,8 @@ check_language() { # LC_ALL expected-date-line name
     line=$(key ForDate)
     [ "$line" = "$2" ] && pass "$3: the date line is \"$line\"" || fail "$3: the date line is \"$line\", not \"$2\""
     quit "$window" "$pid"
+    # The slot's script was drawn from an installed face: the one line for a script without one is absent.
+    if grep -q "no installed font covers" "$work/$3.err"; then fail "$3: $(grep -m1 'no installed font covers' "$work/$3.err")"; fi
 }
 check_language ru_RU.UTF-8 "Сегодня $today. В этот день звезды говорят:" russian
 before=$(cat "$settings" 2>/dev/null || true)
