@@ -24,11 +24,10 @@ done
 
 if [ -n "${ZORVANE_APP-}" ]; then app=$ZORVANE_APP; else publish_app; fi
 start_xvfb
-export HOME="$work/home"
-export XDG_CONFIG_HOME="$HOME/.config" XDG_CACHE_HOME="$HOME/.cache" XDG_DATA_HOME="$HOME/.local/share" XDG_STATE_HOME="$HOME/.local/state"
+# common.sh gave this run a private HOME and XDG folders.
 folder="$XDG_STATE_HOME/zorvane"
 file="$folder/settings.json"
-mkdir -p "$folder" "$XDG_CONFIG_HOME" "$XDG_CACHE_HOME"
+mkdir -p "$folder"
 today=$(date +%d.%m.%Y)
 
 other_day() {

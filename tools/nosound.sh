@@ -16,9 +16,7 @@ done
 
 if [ -n "${ZORVANE_APP-}" ]; then app=$ZORVANE_APP; else publish_app; fi
 start_xvfb
-export HOME="$work/home"
-export XDG_CONFIG_HOME="$HOME/.config" XDG_CACHE_HOME="$HOME/.cache" XDG_DATA_HOME="$HOME/.local/share" XDG_STATE_HOME="$HOME/.local/state"
-mkdir -p "$XDG_CONFIG_HOME" "$XDG_CACHE_HOME" "$XDG_STATE_HOME"
+# common.sh gave this run a private HOME and XDG folders.
 : >"$work/alsa.conf"
 expected="no sound device: running silently"
 
