@@ -9,7 +9,9 @@
 #   - Escape ends the process with status 0;
 #   - a settings file that is truncated, binary noise or a folder is set aside with one log line
 #     and the app starts afresh;
-#   - two launches together on a new day store one and the same record.
+#   - two launches together on a new day store one and the same record;
+#   - without OpenGL 3.3 (Mesa told to offer 2.1) the WGL probe's finding is shown in a message box
+#     and logged, and the app ends with status 1 once it is dismissed.
 # Installs nothing: needs wine64, xvfb, xdotool, imagemagick, tesseract-ocr, fonts-noto-core and
 # fonts-noto-cjk (.ci/run installs them).
 #
@@ -95,12 +97,17 @@ quit() {
 # Prints one key of the settings file.
 key() { python3 -c 'import json,sys; print(json.load(open(sys.argv[1], encoding="utf-8"))[sys.argv[2]])' "$settings" "$1" 2>/dev/null || true; }
 
-# Reads the window's text: the window cut from the screen, enlarged, through tesseract.
+# Reads the window's text: the window cut from the screen, enlarged, through tesseract; the scene's
+# light text is made black on white first, a dialog's dark-on-light text (given "dark-on-light") is not.
 read_window() {
     eval "$(xdotool getwindowgeometry --shell "$1")"
     # Light text on the dark scene, made black on white for tesseract.
     import -window root -crop "${WIDTH}x${HEIGHT}+${X}+${Y}" +repage "$work/window.png" 2>/dev/null || return 0
-    convert "$work/window.png" -resize 200% -colorspace Gray -threshold 65% -negate "$work/screen.png" || return 0
+    if [ "${2-}" = dark-on-light ]; then
+        convert "$work/window.png" -resize 200% "$work/screen.png" || return 0
+    else
+        convert "$work/window.png" -resize 200% -colorspace Gray -threshold 65% -negate "$work/screen.png" || return 0
+    fi
     tesseract "$work/screen.png" - 2>/dev/null | tr '\n' ' ' || true
 }
 
@@ -214,6 +221,25 @@ if [ "${#both[@]}" = 2 ] && [ "$distinct" = 1 ] && [ "$statuses" = " 0 0" ]; the
     pass "two launches together stored one record for today (exits:$statuses)"
 else
     fail "two launches together: ${#both[@]} windows, $distinct different records for today, exits:$statuses"
+fi
+
+# 5. No OpenGL 3.3: a message box says so, the log has the line, and the app ends with 1.
+fresh
+LIBGL_ALWAYS_SOFTWARE=1 MESA_GL_VERSION_OVERRIDE=2.1 launch en_US.UTF-8 nogl
+box=$(windows 1 | head -n1) || true
+seen=""
+for _ in $(seq 20); do
+    [ -n "$box" ] || break
+    seen=$(read_window "$box" dark-on-light)
+    grep -q "OpenGL 3.3" <<<"$seen" && break
+    sleep 0.3
+done
+[ -n "$box" ] && escape "$box" && xdotool key --window "$box" Return 2>/dev/null || true
+reap "$pid"
+if grep -q "OpenGL 3.3" <<<"$seen" && [ "$status" = 1 ] && grep -q "no usable OpenGL 3.3" "$state/zorvane.log" 2>/dev/null; then
+    pass "without OpenGL 3.3 a message box says so, the log has the line, and the app ends with 1"
+else
+    fail "without OpenGL 3.3: message box text \"$seen\", status $status, log: $(cat "$state/zorvane.log" 2>/dev/null)"
 fi
 
 # The revealed screen, for the README, as a new user sees it after closing the ad and the touches.
