@@ -6,7 +6,8 @@ Usage: check.py reveal|ad TREE_OUT PORTAL_LOG -- APP...
 Starts APP (with this environment: its settings file is $XDG_STATE_HOME/zorvane/settings.json).
 reveal: finds the application and its frame, reads the title and the touch prompt, presses Space
 (xdotool), waits for the sphere button to become sensitive, presses it through its AT-SPI action,
-finds the stored "Text" and "ForDate" as showing labels inside the window, hears the prediction's
+finds the stored "Text" and "ForDate" as showing labels inside the window in the language en
+(locale and text attribute), hears the prediction's
 announcement, puts the focus on the exit button with Tab (its focused state and focus event),
 presses its action and sees the app end with status 0.
 ad: reads the ad card's headline and Close button, focuses Close with Tab and closes the card by
@@ -165,6 +166,9 @@ if mode == "reveal":
                           lambda: find("label", record["Text"], pyatspi.STATE_SHOWING), 60)
     date_line = wait_for(f"a showing label with the stored ForDate {record['ForDate']!r}",
                          lambda: find("label", record["ForDate"], pyatspi.STATE_SHOWING), 30)
+    for node in (prediction, date_line):
+        if node.get_object_locale() != "en" or "language:en" not in node.queryText().getDefaultAttributes():
+            fail(f"{node.name!r} does not carry the language en (locale {node.get_object_locale()!r})")
     window = extents(frame())
     for node in (prediction, date_line):
         if not inside(extents(node), window):

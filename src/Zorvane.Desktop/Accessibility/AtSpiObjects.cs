@@ -440,18 +440,20 @@ internal sealed class AtSpiObjects(string appName, Func<AccessibleTree> tree, Ac
                 return true;
             case "GetAttributes" or "GetAttributeRun":
             {
-                using var writer = context.CreateReplyWriter("a{ss}ii");
-                writer.WriteDictionaryEnd(writer.WriteDictionaryStart());
+                MessageWriter writer = context.CreateReplyWriter("a{ss}ii");
+                WriteLanguage(ref writer, now);
                 writer.WriteInt32(0);
                 writer.WriteInt32(count);
                 context.Reply(writer.CreateMessage());
+                writer.Dispose();
                 return true;
             }
             case "GetDefaultAttributes" or "GetDefaultAttributeSet":
             {
-                using var writer = context.CreateReplyWriter("a{ss}");
-                writer.WriteDictionaryEnd(writer.WriteDictionaryStart());
+                MessageWriter writer = context.CreateReplyWriter("a{ss}");
+                WriteLanguage(ref writer, now);
                 context.Reply(writer.CreateMessage());
+                writer.Dispose();
                 return true;
             }
             case "SetCaretOffset" or "AddSelection" or "RemoveSelection" or "SetSelection" or "ScrollSubstringTo" or "ScrollSubstringToPoint":
@@ -542,6 +544,22 @@ internal sealed class AtSpiObjects(string appName, Func<AccessibleTree> tree, Ac
             index++;
         }
         return builder.ToString();
+    }
+
+    /// <summary>
+    /// The text's attributes: its language as a tag ("hi", "zh-CN"), which screen readers that
+    /// read languages from text attributes pick a voice by; none when unknown.
+    /// </summary>
+    private static void WriteLanguage(ref MessageWriter writer, AccessibleTree now)
+    {
+        ArrayStart dict = writer.WriteDictionaryStart();
+        if (now.Locale.Length > 0)
+        {
+            writer.WriteDictionaryEntryStart();
+            writer.WriteString("language");
+            writer.WriteString(now.Locale.Replace('_', '-'));
+        }
+        writer.WriteDictionaryEnd(dict);
     }
 
     internal static void WriteReference(ref MessageWriter writer, (string Name, string Path) reference)
