@@ -35,7 +35,7 @@ run_session() {
             # A screen reader (or this check) says it listens.
             dbus-send --session --print-reply --dest=org.a11y.Bus /org/a11y/bus org.freedesktop.DBus.Properties.Set \
                 string:org.a11y.Status string:IsEnabled variant:boolean:true >/dev/null
-            /usr/bin/python3 "$4/check.py" "$1" "$2" "$3" -- "$5"
+            A11Y_BUS_PID=$launcher /usr/bin/python3 "$4/check.py" "$1" "$2" "$3" -- "$5"
         ' check "$1" "$trees" "$2" "$here" "$3"
 }
 

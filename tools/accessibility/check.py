@@ -11,11 +11,12 @@ finds the stored "Text" and "ForDate" as showing labels inside the window in the
 announcement, puts the focus on the exit button with Tab (its focused state and focus event),
 presses its action and sees the app end with status 0.
 ad: reads the ad card's headline and Close button, focuses Close with Tab and closes the card by
-Close's action.
+Close's action; then ends the accessibility bus ($A11Y_BUS_PID) and sees the app run on and quit
+on Escape with status 0.
 TREE_OUT gets the tree as printed at each stage; PORTAL_LOG, unless "-", is the fake settings
 portal's log, which must show the app's question. Needs python3-pyatspi (run with /usr/bin/python3).
 """
-import json, os, subprocess, sys, time
+import json, os, signal, subprocess, sys, time
 import pyatspi
 from gi.repository import GLib
 
@@ -56,7 +57,12 @@ def wait_for(what, find, seconds):
 
 
 def application():
-    for app in pyatspi.Registry.getDesktop(0):
+    """The app on the accessibility bus; None when it is not there (or the bus is gone)."""
+    try:
+        apps = list(pyatspi.Registry.getDesktop(0))
+    except Exception:
+        return None
+    for app in apps:
         if app is not None and app.name == "Zorvane" and app.get_process_id() == pid:
             return app
     return None
@@ -194,6 +200,14 @@ else:
     close.queryAction().doAction(0)
     wait_for("the card to leave the tree after Close's action", lambda: find("label", TEST_AD) is None and frame(), 10)
     wait_for("the title showing again once the card is closed", lambda: find("label", TITLE, pyatspi.STATE_SHOWING), 10)
-    app_process.terminate()
-    app_process.wait(10)
+    # The accessibility bus goes away: the app runs on and still quits on Escape with status 0.
+    os.kill(int(os.environ["A11Y_BUS_PID"]), signal.SIGTERM)
+    wait_for("the accessibility bus to be gone", lambda: application() is None, 10)
+    time.sleep(2)
+    if app_process.poll() is not None:
+        fail(f"the app ended ({app_process.returncode}) when the accessibility bus went away")
+    press_key("Escape")
+    status = wait_for("the app to end on Escape after the accessibility bus went away", ended, 20)
+    if status[0] != 0:
+        fail(f"the app ended with status {status[0]} after the accessibility bus went away")
 print(f"accessibility check {mode}: passed")
