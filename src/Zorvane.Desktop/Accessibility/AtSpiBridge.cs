@@ -54,7 +54,9 @@ internal sealed class AtSpiBridge : IDisposable
     public void Publish(AccessibleTree next)
     {
         Volatile.Write(ref tree, next);
-        published.Release();
+        // One wake-up is enough: the bus thread reads the newest tree when it wakes.
+        if (published.CurrentCount == 0)
+            published.Release();
     }
 
     /// <summary>The next node whose action the bus asked for, in the order asked.</summary>
@@ -71,9 +73,10 @@ internal sealed class AtSpiBridge : IDisposable
                 statusChanged, ObserverFlags.None, false, null).ConfigureAwait(false);
             await ReadStatusAsync().ConfigureAwait(false);
         }
-        catch (Exception e) when (e is DBusExceptionBase or DBusConnectionException or IOException or ObjectDisposedException)
+        catch (Exception)
         {
-            // No accessibility bus here: the app runs as it would without one.
+            // No accessibility bus here, or an address that leads nowhere: the app runs as it
+            // would without one. Nothing on this thread pool task may reach the frame.
         }
     }
 

@@ -52,9 +52,9 @@ internal sealed class ReducedMotionPortal : IDisposable
                 ObserverFlags.None, false, null).ConfigureAwait(false);
             Take(await session.CallMethodAsync(ReadCall(session), (m, _) => m.GetBodyReader().ReadVariantValue()).ConfigureAwait(false));
         }
-        catch (Exception e) when (e is DBusExceptionBase or DBusConnectionException or IOException or ObjectDisposedException)
+        catch (Exception)
         {
-            // No portal, or no such setting: the desktop has not asked for less motion.
+            // No bus, no portal, or no such setting: the desktop has not asked for less motion.
         }
     }
 

@@ -14,6 +14,20 @@ public sealed class SilentBusTests
         Assert.False(motion.Reduced);
     }
 
+    [Theory]
+    [InlineData("not an address")]
+    [InlineData("unix:path=/nonexistent/zorvane-bus")]
+    [InlineData("tcp:host=localhost,port=1")]
+    public void A_session_bus_address_that_leads_nowhere_is_no_bus(string address)
+    {
+        using AtSpiBridge bridge = AtSpiBridge.Start(address, "Zorvane")!;
+        using var motion = ReducedMotionPortal.Start(address);
+        bridge.Publish(AccessibleTree.Empty);
+        Assert.False(bridge.TryTakePress(out _));
+        Assert.False(bridge.Listening);
+        Assert.False(motion.Reduced);
+    }
+
     [Fact]
     public void A_bus_that_accepts_and_never_answers_leaves_the_frame_running_as_without_one()
     {
