@@ -13,26 +13,11 @@ namespace Zorvane.Desktop.Tests.Screen;
 [Collection(WindowCollection.Name)]
 public sealed class FocusRingWindowTests(WindowFixture window) : IDisposable
 {
-    private const int MaxFrames = 300;
-    private readonly string home = Directory.CreateTempSubdirectory("zorvane-ring-").FullName;
+    private readonly EnglishHome home = new("zorvane-ring-");
 
-    public void Dispose() => Directory.Delete(home, recursive: true);
+    public void Dispose() => home.Dispose();
 
-    private string? Environment(string name) => name switch
-    {
-        "LANG" => "en_US.UTF-8",
-        "LC_ALL" or "LC_MESSAGES" or "XDG_CONFIG_HOME" => null,
-        "HOME" => home,
-        "XDG_STATE_HOME" => Path.Combine(home, "state"),
-        _ => System.Environment.GetEnvironmentVariable(name),
-    };
-
-    private static void FramesUntil(DesktopSession session, Func<bool> condition, string what)
-    {
-        for (int i = 0; i < MaxFrames && !condition() && !session.Ended; i++)
-            session.RunFrame();
-        Assert.True(condition(), $"{what} did not happen within {MaxFrames} frames");
-    }
+    private static void FramesUntil(DesktopSession session, Func<bool> condition, string what) => DrawnFrames.Until(session, condition, what);
 
     /// <summary>Pixels of the ring's gold along the top edge just above a canvas box.</summary>
     private static int GoldAbove(FrameCapture frame, (float X, float Y, float Width, float Height) box)
@@ -60,7 +45,7 @@ public sealed class FocusRingWindowTests(WindowFixture window) : IDisposable
         window.Run(session =>
         {
             session.Resize(540, 960);
-            session.Start(PredictionScene.Build, CanvasPolicy.FixedAtStartup, Environment);
+            session.Start(PredictionScene.Build, CanvasPolicy.FixedAtStartup, home.Environment);
             session.FixedFrameSeconds = 1f / 30f;
             var screen = session.Scene!.Find("PredictionScreen")!.GetComponent<PredictionScreen>()!;
             session.RunFrame();

@@ -20,27 +20,14 @@ namespace Zorvane.Desktop.Tests.Screen;
 [Collection(WindowCollection.Name)]
 public sealed class KeyboardWindowTests(WindowFixture window) : IDisposable
 {
-    private const int MaxFrames = 300;
-    private readonly string home = Directory.CreateTempSubdirectory("zorvane-keys-").FullName;
+    private const int MaxFrames = DrawnFrames.MaxFrames;
+    private readonly EnglishHome home = new("zorvane-keys-");
 
-    public void Dispose() => Directory.Delete(home, recursive: true);
+    public void Dispose() => home.Dispose();
 
-    private string? Environment(string name) => name switch
-    {
-        "LANG" => "en_US.UTF-8",
-        "LC_ALL" or "LC_MESSAGES" or "XDG_CONFIG_HOME" => null,
-        "HOME" => home,
-        "XDG_STATE_HOME" => Path.Combine(home, "state"),
-        _ => System.Environment.GetEnvironmentVariable(name),
-    };
+    private string? Environment(string name) => home.Environment(name);
 
-    /// <summary>Runs drawn frames, so the window's events are read, until the condition holds.</summary>
-    private static void FramesUntil(DesktopSession session, Func<bool> condition, string what)
-    {
-        for (int i = 0; i < MaxFrames && !condition() && !session.Ended; i++)
-            session.RunFrame();
-        Assert.True(condition(), $"{what} did not happen within {MaxFrames} frames");
-    }
+    private static void FramesUntil(DesktopSession session, Func<bool> condition, string what) => DrawnFrames.Until(session, condition, what);
 
     /// <summary>Advances the scene without drawing until the condition holds.</summary>
     private static void FastForward(DesktopSession session, Func<bool> condition)
@@ -103,8 +90,8 @@ public sealed class KeyboardWindowTests(WindowFixture window) : IDisposable
         window.SkipIfNoWindow();
         Requires.Tool("xdotool", "xdotool");
         Requires.Tool("xclip", "xclip");
-        Directory.CreateDirectory(Path.Combine(home, ".config"));
-        File.WriteAllText(Path.Combine(home, ".config", "user-dirs.dirs"), "XDG_PICTURES_DIR=\"$HOME/Bilder\"\n");
+        Directory.CreateDirectory(Path.Combine(home.Folder, ".config"));
+        File.WriteAllText(Path.Combine(home.Folder, ".config", "user-dirs.dirs"), "XDG_PICTURES_DIR=\"$HOME/Bilder\"\n");
         ExtraTexts texts = Languages.For(LanguageSlot.En).ExtraTexts;
 
         var result = window.Run(session =>
@@ -171,9 +158,9 @@ public sealed class KeyboardWindowTests(WindowFixture window) : IDisposable
         Assert.Equal(3, result.Clipboard.Split('\n').Length);
         Assert.Equal(0, result.ExitCode);
 
-        string picture = Path.Combine(home, "Bilder", result.PictureName + ".png");
+        string picture = Path.Combine(home.Folder, "Bilder", result.PictureName + ".png");
         Assert.Equal(texts.SavedHint($"~/Bilder/{result.PictureName}.png"), result.Hint);
-        Assert.Equal([picture], Directory.GetFiles(Path.Combine(home, "Bilder")));
+        Assert.Equal([picture], Directory.GetFiles(Path.Combine(home.Folder, "Bilder")));
         FrameCapture card = Decode(picture);
         string shot = Path.Combine(window.Screenshots, "card-saved-by-ctrl-s.png");
         File.Copy(picture, shot, overwrite: true);
