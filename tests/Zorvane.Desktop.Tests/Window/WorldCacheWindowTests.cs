@@ -135,7 +135,12 @@ public sealed class WorldCacheWindowTests(WindowFixture window)
             s.RunFrame();
             s.RunFrame();
             if (width > 0)
+            {
                 s.Resize(width, height);
+                // A loaded X server may report the new size a frame or two late.
+                s.RunFrame();
+                s.RunFrame();
+            }
             Apply(world, Change.SpriteMoved);
             s.RunFrame();
             // Widgets are drawn afresh over the world every frame, as a pulsing label is.
