@@ -1,4 +1,4 @@
-using System.Reflection;
+using Zorvane.App.Launch;
 using Zorvane.App.Localisation;
 using Zorvane.App.Record;
 using Zorvane.App.Scenes;
@@ -8,15 +8,13 @@ using Zorvane.Desktop.Hosting;
 using Zorvane.Desktop.Rendering.Textures;
 using Zorvane.Desktop.Systems;
 
-if (args is ["--version"])
-{
+// A command line is answered (--version, --help) or its arguments logged on the console it came from.
+if (args.Length > 0)
     DesktopSystem.Current.AttachConsole();
-    string version = typeof(DesktopHost).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
-    Console.WriteLine($"zorvane {version.Split('+')[0]}");
-    return 0;
-}
-
 var host = new DesktopHost { SettingKinds = DailyRecordKeys.Kinds };
+// --version and --help are answered before anything looks for a display.
+if (CommandLine.Handle(args, CommandLine.VersionOf(typeof(Program).Assembly), host.SettingsFile, Console.Out, new StandardErrorLog()) is int exitCode)
+    return exitCode;
 // Painted on the thread pool while the window opens: its icon, and the art and sounds for the size
 // it is expected to open at (from the cache, when an earlier start painted them), then scanned for
 // upload (where their pixels show, whether they are opaque), so the first frame does not scan them.

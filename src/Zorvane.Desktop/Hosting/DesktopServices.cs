@@ -37,6 +37,19 @@ internal static class DesktopServices
             ? new FileAssetCache(folder, log: log)
             : NoAssetCache.Instance;
 
+    /// <summary>The settings file in the user's state folder; null when there is no such folder.</summary>
+    internal static string? SettingsFile(Func<string, string?> environment)
+    {
+        try
+        {
+            return SettingsPaths.Default(environment, OperatingSystem.IsWindows());
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The settings file in the user's state folder; in memory, with one log line, when there is no such folder.</summary>
     private static ISettingsStore Settings(ILog log, IAppFolders folders, IReadOnlyDictionary<string, SettingKind>? settingKinds)
     {
