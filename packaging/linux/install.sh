@@ -1,17 +1,26 @@
 #!/usr/bin/env bash
-# Installs Zorvane for the current user: a self-contained build in $XDG_DATA_HOME/zorvane, a
-# launcher entry and the icon in 48, 128 and 256 pixels. Every path it creates goes into a
-# manifest that uninstall.sh reads. Running it again replaces the earlier install.
+# Installs Zorvane for the current user: the app in $XDG_DATA_HOME/zorvane, a launcher entry and
+# the icon in 48, 128 and 256 pixels. Every path it creates goes into a manifest that uninstall.sh
+# reads. Running it again replaces the earlier install.
+# From the repository it builds the app first (the .NET 10 SDK and a C compiler); from the release
+# archive, which holds the build beside this script, it installs that build and needs neither.
 set -euo pipefail
 
 here=$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)
-repo=$(cd "$here/../.." && pwd)
 # shellcheck source=common.sh source-path=SCRIPTDIR
 source "$here/common.sh"
 
-command -v dotnet >/dev/null 2>&1 || die "dotnet not found: install the .NET 10 SDK first"
-command -v clang >/dev/null 2>&1 || command -v gcc >/dev/null 2>&1 \
-    || die "no C compiler found: the release build is compiled to native code (sudo apt-get install clang zlib1g-dev)"
+if [[ -x $here/app/zorvane ]]; then
+    from_archive=true
+    docs=$here
+else
+    from_archive=false
+    repo=$(cd "$here/../.." && pwd)
+    docs=$repo
+    command -v dotnet >/dev/null 2>&1 || die "dotnet not found: install the .NET 10 SDK first"
+    command -v clang >/dev/null 2>&1 || command -v gcc >/dev/null 2>&1 \
+        || die "no C compiler found: the release build is compiled to native code (sudo apt-get install clang zlib1g-dev)"
+fi
 # GLib checks the Exec program before expanding %%, so an entry under such a path would not show.
 [[ $app_dir != *%* ]] || die "$app_dir holds a '%', which desktop launchers mishandle; choose another XDG_DATA_HOME"
 
@@ -28,16 +37,32 @@ fi
 stage=$(mktemp -d "${TMPDIR:-/tmp}/zorvane-install.XXXXXX")
 trap 'rm -rf -- "$stage"' EXIT
 
-say "Building a self-contained Zorvane (dotnet publish, Release, linux-x64)..."
-dotnet publish "$repo/src/Zorvane" -c Release -r linux-x64 --self-contained -o "$stage/app" --nologo -v quiet \
-    || die "dotnet publish failed; see the messages above"
-[[ -x $stage/app/zorvane ]] || die "dotnet publish produced no zorvane executable"
+if $from_archive; then
+    app_source=$here/app
+    icon_source=$here/icons
+else
+    # The same build as the release: native code, and no ad unit (so no "Test ad" card).
+    say "Building a self-contained Zorvane (dotnet publish, Release, linux-x64)..."
+    dotnet publish "$repo/src/Zorvane" -c Release -r linux-x64 --self-contained -p:InterstitialAdUnitId= \
+        -o "$stage/publish" --nologo -v quiet || die "dotnet publish failed; see the messages above"
+    mkdir -- "$stage/app"
+    for name in zorvane libraylib.so libSkiaSharp.so libHarfBuzzSharp.so; do
+        [[ -f $stage/publish/$name ]] || die "dotnet publish produced no $name"
+        cp -p -- "$stage/publish/$name" "$stage/app/$name"
+    done
+    app_source=$stage/app
 
-say "Drawing the icons..."
-dotnet run --project "$here/IconExport" -c Release -v quiet -- "$stage/icons" >/dev/null \
-    || die "the icon export failed; see the messages above"
+    say "Drawing the icons..."
+    dotnet run --project "$here/IconExport" -c Release -v quiet -- "$stage/icons/hicolor" >/dev/null \
+        || die "the icon export failed; see the messages above"
+    icon_source=$stage/icons
+fi
+[[ -x $app_source/zorvane ]] || die "there is no zorvane executable in $app_source"
 for size in "${icon_sizes[@]}"; do
-    [[ -f $stage/icons/${size}x${size}/apps/zorvane.png ]] || die "the icon export wrote no ${size}x${size} icon"
+    [[ -f $icon_source/hicolor/${size}x${size}/apps/zorvane.png ]] || die "there is no ${size}x${size} icon in $icon_source"
+done
+for name in LICENSE THIRD-PARTY-NOTICES CHANGELOG.md; do
+    [[ -f $docs/$name ]] || die "$docs/$name is missing"
 done
 
 # The launcher entry, its Exec line naming the installed binary by absolute path. Quoting for
@@ -86,9 +111,9 @@ make_dir "$app_dir"
 mv -- "$record_to" "$manifest"
 record_to=$manifest
 
-find "$stage/app" -mindepth 1 -print0 | sort -z >"$stage/app-files"
+find "$app_source" -mindepth 1 -print0 | sort -z >"$stage/app-files"
 while IFS= read -r -d '' path; do
-    relative=${path#"$stage/app/"}
+    relative=${path#"$app_source/"}
     [[ $relative != *[[:cntrl:]]* ]] || die "the build holds a file name with a control character: refusing to install it"
     if [[ -d $path ]]; then
         make_dir "$app_dir/$relative"
@@ -97,6 +122,10 @@ while IFS= read -r -d '' path; do
         cp -P --preserve=mode -- "$path" "$app_dir/$relative"
     fi
 done <"$stage/app-files"
+for name in LICENSE THIRD-PARTY-NOTICES CHANGELOG.md; do
+    record file "$app_dir/$name"
+    install -m 0644 -- "$docs/$name" "$app_dir/$name"
+done
 
 make_dir "$(dirname -- "$entry")"
 record file "$entry"
@@ -106,7 +135,7 @@ for size in "${icon_sizes[@]}"; do
     target=$(icon_path "$size")
     make_dir "$(dirname -- "$target")"
     record file "$target"
-    install -m 0644 -- "$stage/icons/${size}x${size}/apps/zorvane.png" "$target"
+    install -m 0644 -- "$icon_source/hicolor/${size}x${size}/apps/zorvane.png" "$target"
 done
 
 refresh_caches
