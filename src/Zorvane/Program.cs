@@ -13,7 +13,7 @@ if (args.Length > 0)
     DesktopSystem.Current.AttachConsole();
 var host = new DesktopHost { SettingKinds = DailyRecordKeys.Kinds };
 // --version and --help are answered before anything looks for a display.
-if (CommandLine.Handle(args, CommandLine.VersionOf(typeof(Program).Assembly), host.SettingsFile, Console.Out, new StandardErrorLog()) is int exitCode)
+if (CommandLine.Handle(args, CommandLine.VersionOf(typeof(Program).Assembly), host.SettingsFile, Console.Out, host.Log) is int exitCode)
     return exitCode;
 // Painted on the thread pool while the window opens: its icon, and the art and sounds for the size
 // it is expected to open at (from the cache, when an earlier start painted them), then scanned for

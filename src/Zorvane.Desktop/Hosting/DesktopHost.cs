@@ -35,7 +35,7 @@ public sealed class DesktopHost
     public ILanguageSource Language => system.Language(environment);
 
     /// <summary>The file that keeps the day's record on this system; null when there is no folder for it.</summary>
-    public string? SettingsFile => DesktopServices.SettingsFile(environment);
+    public string? SettingsFile => DesktopServices.SettingsFile(system.Folders(environment, Log));
 
     /// <summary>Where generated art and sounds are kept between runs: the same cache the scene's runtime has.</summary>
     public IAssetCache AssetCache => DesktopServices.AssetCache(Log, system.Folders(environment, Log));

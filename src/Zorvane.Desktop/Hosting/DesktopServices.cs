@@ -38,11 +38,11 @@ internal static class DesktopServices
             : NoAssetCache.Instance;
 
     /// <summary>The settings file in the user's state folder; null when there is no such folder.</summary>
-    internal static string? SettingsFile(Func<string, string?> environment)
+    internal static string? SettingsFile(IAppFolders folders)
     {
         try
         {
-            return SettingsPaths.Default(environment, OperatingSystem.IsWindows());
+            return folders.SettingsFile();
         }
         catch (InvalidOperationException)
         {

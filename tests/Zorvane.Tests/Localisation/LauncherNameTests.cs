@@ -9,33 +9,35 @@ public sealed class LauncherNameTests
 {
     private static readonly string Packaging = Path.Combine(RepositoryRoot(), "packaging", "linux");
 
-    public static TheoryData<LanguageSlot> Slots() => new(Enum.GetValues<LanguageSlot>());
+    public static TheoryData<LanguageSlot> Slots() => new(Languages.All.Select(language => language.Slot));
 
     [Theory]
     [MemberData(nameof(Slots))]
     public void The_launcher_entry_names_each_slot_by_its_title(LanguageSlot slot)
     {
-        string key = slot == LanguageSlot.En ? "Name" : $"Name[{slot.Code()}]";
+        var language = Languages.For(slot);
+        string key = language == Languages.Fallback ? "Name" : $"Name[{language.Code}]";
         var names = File.ReadLines(Path.Combine(Packaging, "zorvane.desktop"))
             .Where(line => line.StartsWith(key + "=", StringComparison.Ordinal))
             .Select(line => line[(key.Length + 1)..]);
 
-        Assert.Equal([InterfaceTextTable.For(slot).TitleText], names);
+        Assert.Equal([language.InterfaceTexts.TitleText], names);
     }
 
     [Theory]
     [MemberData(nameof(Slots))]
     public void The_metainfo_names_each_slot_by_its_title_and_lists_its_language(LanguageSlot slot)
     {
+        var language = Languages.For(slot);
         var component = XDocument.Load(Path.Combine(Packaging, "org.zorvane.Zorvane.metainfo.xml")).Root!;
         XNamespace xml = XNamespace.Xml;
-        string? language = slot == LanguageSlot.En ? null : slot.Code();
+        string? tag = language == Languages.Fallback ? null : language.Code;
         var names = component.Elements("name")
-            .Where(name => (string?)name.Attribute(xml + "lang") == language)
+            .Where(name => (string?)name.Attribute(xml + "lang") == tag)
             .Select(name => name.Value);
 
-        Assert.Equal([InterfaceTextTable.For(slot).TitleText], names);
-        Assert.Contains(slot.Code(), component.Element("languages")!.Elements("lang").Select(lang => lang.Value));
+        Assert.Equal([language.InterfaceTexts.TitleText], names);
+        Assert.Contains(language.Code, component.Element("languages")!.Elements("lang").Select(lang => lang.Value));
     }
 
     private static string RepositoryRoot()
