@@ -294,7 +294,13 @@ EOF
     check "the revealed app saved the day's record" wait_for_record "$record" 10
     quit_app "$app_pid" || fail "Escape quits the app the archive installed" "$(cat "$work/archive-stderr")"
     record_before=$(sha256sum "$record" 2>/dev/null)
-    if "$unpacked_archive/uninstall.sh" >"$work/archive-uninstall.log" 2>&1; then pass "the archive's uninstall.sh"; else fail "uninstall.sh" "$(cat "$work/archive-uninstall.log")"; fi
+    # The copy that install.sh left with the app, with the unpacked archive gone.
+    rm -rf -- "$work/archive"
+    if "$HOME/.local/share/zorvane/uninstall.sh" >"$work/archive-uninstall.log" 2>&1; then
+        pass "uninstall.sh, as installed with the app"
+    else
+        fail "uninstall.sh" "$(cat "$work/archive-uninstall.log")"
+    fi
     # Left aside: the app's own state and cache, which uninstall keeps, and what the system's
     # libraries keep for any program that draws or plays sound: Mesa's shader cache and the
     # PulseAudio client's folder.

@@ -126,6 +126,11 @@ for name in LICENSE THIRD-PARTY-NOTICES CHANGELOG.md; do
     record file "$app_dir/$name"
     install -m 0644 -- "$docs/$name" "$app_dir/$name"
 done
+# The removal goes with the app, so it outlives the unpacked archive or the checkout.
+record file "$app_dir/uninstall.sh"
+install -m 0755 -- "$here/uninstall.sh" "$app_dir/uninstall.sh"
+record file "$app_dir/common.sh"
+install -m 0644 -- "$here/common.sh" "$app_dir/common.sh"
 
 make_dir "$(dirname -- "$entry")"
 record file "$entry"
@@ -142,4 +147,4 @@ refresh_caches
 
 say "Installed Zorvane in $app_dir"
 say "Launcher entry: $entry"
-say "Remove it with: $here/uninstall.sh"
+say "Remove it with: $app_dir/uninstall.sh"
