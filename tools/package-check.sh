@@ -139,7 +139,8 @@ else
 
         fresh_home "$home/deb"
         mkdir -p "$HOME"
-        strace -f -qq -e trace=openat,execve -o "$work/strace" \
+        # One trace file per thread (-ff), so no call is split by another thread's; successful calls only.
+        strace -f -ff -qq -z -e trace=openat,execve -o "$work/strace" \
             -E LD_DEBUG=files -E LD_DEBUG_OUTPUT="$work/ld" /usr/bin/zorvane 2>"$work/deb-stderr" &
         tracer=$!
         started_pids+=("$tracer")
@@ -222,7 +223,7 @@ EOF
         while IFS= read -r path; do
             [[ -f $path && ! -L $path ]] || continue
             for name in "$path" $([[ $(readlink -f /usr/bin/zorvane) == "$path" ]] && echo /usr/bin/zorvane); do
-                grep -qE "(openat\(AT_FDCWD, |execve\()\"$name\", .* = [0-9]" "$work/strace" && continue 2
+                cat "$work"/strace.* | grep -qE "(openat\(AT_FDCWD, |execve\()\"$name\", .* = [0-9]" && continue 2
             done
             unopened+=("$path")
         done < <(grep '^/usr/lib/zorvane/' "$work/package-files")
