@@ -2,7 +2,10 @@
 # Builds every release artifact of the checked-out commit into dist/:
 #   zorvane_VERSION_amd64.deb              the Debian package
 #   zorvane-VERSION-linux-x64.tar.gz       the Linux archive, with install.sh and uninstall.sh
-#   zorvane-VERSION-linux-x64-debug.tar.gz the debug files (.pdb, .xml, zorvane.dbg), for crash reports
+#   zorvane-VERSION-win-x64.zip            the Windows build, in a folder of that name
+#   zorvane-VERSION-osx-arm64.zip          Zorvane.app for Apple silicon Macs
+#   zorvane-VERSION-osx-x64.zip            Zorvane.app for Intel Macs
+#   zorvane-VERSION-RID-debug.*            each build's debug files (.pdb, .xml, zorvane.dbg), for crash reports
 #   SHA256SUMS                             over all of them
 # The same commit gives the same bytes: file times come from the last commit (SOURCE_DATE_EPOCH),
 # entries are sorted, owners and modes fixed. Needs the .NET 10 SDK, clang and zlib1g-dev (native
@@ -47,7 +50,7 @@ trap 'rm -rf -- "$work"' EXIT
 # a site that does not exist yet. ContinuousIntegrationBuild maps source paths to /_/.
 printf 'Publishing Zorvane %s (%s, native code)...\n' "$version" "$rid"
 dotnet publish "$repo/src/Zorvane" -c Release -r "$rid" --self-contained \
-    -p:InterstitialAdUnitId= -p:ContinuousIntegrationBuild=true \
+    -p:InterstitialAdUnitId= -p:ContinuousIntegrationBuild=true -p:RestoreLockedMode=true \
     -o "$work/publish" --nologo -v quiet >"$work/publish.log" 2>&1 ||
     { cat "$work/publish.log" >&2; die "dotnet publish failed"; }
 dotnet run --project "$repo/packaging/linux/IconExport" -c Release -v quiet -- "$work/icons/hicolor" >"$work/icons.log" 2>&1 ||
@@ -155,6 +158,101 @@ install -d "$work/debug-tar/$debug_base"
 cp "$work/debug"/* "$work/debug-tar/$debug_base/"
 normalise "$work/debug-tar/$debug_base"
 pack_tar "$dist/$debug_base.tar.gz" "$work/debug-tar" "$debug_base"
+
+# --- The Windows and Mac zips ------------------------------------------------------------------
+# A zip with sorted entries, the commit's time, and each file's mode kept (so the Mac app's
+# executable stays executable once unpacked).
+pack_zip() {
+    python3 - "$1" "$2" "$SOURCE_DATE_EPOCH" <<'PYTHON'
+import os, sys, time, zipfile
+archive, folder, epoch = sys.argv[1], sys.argv[2], int(sys.argv[3])
+stamp = time.gmtime(max(epoch, 315532800))[:6]
+paths = []
+for root, dirs, files in os.walk(folder):
+    paths += [os.path.join(root, d) for d in dirs] + [os.path.join(root, f) for f in files]
+with zipfile.ZipFile(archive, "w") as out:
+    for path in sorted(paths, key=lambda p: os.path.relpath(p, folder).encode()):
+        relative = os.path.relpath(path, folder)
+        mode = os.lstat(path).st_mode
+        is_dir = os.path.isdir(path) and not os.path.islink(path)
+        info = zipfile.ZipInfo(relative + ("/" if is_dir else ""), stamp)
+        info.create_system = 3
+        info.external_attr = (mode & 0xFFFF) << 16 | (0x10 if is_dir else 0)
+        if os.path.islink(path):
+            out.writestr(info, os.readlink(path))
+        elif is_dir:
+            out.writestr(info, b"")
+        else:
+            info.compress_type = zipfile.ZIP_DEFLATED
+            with open(path, "rb") as source:
+                out.writestr(info, source.read(), compresslevel=9)
+PYTHON
+}
+
+# Publishes the build for another system (precompiled ReadyToRun code with the runtime beside it:
+# native code cannot be compiled for another system here) into $work/$1, its debug files into
+# $work/debug-$1.
+publish_for() {
+    local target=$1 path
+    dotnet publish "$repo/src/Zorvane" -c Release -r "$target" \
+        -p:InterstitialAdUnitId= -p:ContinuousIntegrationBuild=true -p:RestoreLockedMode=true \
+        -o "$work/publish-$target" --nologo -v quiet >"$work/$target.log" 2>&1 ||
+        { cat "$work/$target.log" >&2; die "dotnet publish for $target failed"; }
+    mkdir -p "$work/$target" "$work/debug-$target"
+    for path in "$work/publish-$target"/*; do
+        case ${path##*/} in
+            *.pdb | *.xml) mv -- "$path" "$work/debug-$target/" ;;
+            *) mv -- "$path" "$work/$target/" ;;
+        esac
+    done
+}
+
+# The texts every artifact carries, with Windows line ends for the Windows zip.
+copy_docs() {
+    local folder=$1 crlf=${2:-} name
+    for name in LICENSE THIRD-PARTY-NOTICES CHANGELOG.md; do
+        if [[ -n $crlf ]]; then
+            # Named .txt there, so that a double click opens them.
+            local windows_name=$name
+            [[ $name == *.* ]] || windows_name=$name.txt
+            sed 's/$/\r/' "$repo/$name" >"$folder/$windows_name"
+        else
+            cp -- "$repo/$name" "$folder/$name"
+        fi
+    done
+}
+
+zip_debug() {
+    local target=$1 name=zorvane-$version-$1-debug
+    install -d "$work/zip-debug-$target/$name"
+    cp -r "$work/debug-$target"/. "$work/zip-debug-$target/$name/"
+    normalise "$work/zip-debug-$target"
+    pack_zip "$dist/$name.zip" "$work/zip-debug-$target"
+}
+
+printf 'Publishing and packing the Windows zip...\n'
+publish_for win-x64
+[[ -f $work/win-x64/zorvane.exe ]] || die "dotnet publish for win-x64 produced no zorvane.exe"
+base=zorvane-$version-win-x64
+install -d "$work/zip-win-x64/$base"
+cp -r "$work/win-x64"/. "$work/zip-win-x64/$base/"
+copy_docs "$work/zip-win-x64/$base" crlf
+normalise "$work/zip-win-x64"
+pack_zip "$dist/$base.zip" "$work/zip-win-x64"
+zip_debug win-x64
+
+for target in osx-arm64 osx-x64; do
+    printf 'Publishing and packing the Mac zip for %s...\n' "$target"
+    publish_for "$target"
+    install -d "$work/zip-$target"
+    dotnet run --project "$repo/packaging/linux/IconExport" -c Release -v quiet -- \
+        --mac-app "$work/$target" "$work/zip-$target/Zorvane.app" "$version" >"$work/app-$target.log" 2>&1 ||
+        { cat "$work/app-$target.log" >&2; die "Zorvane.app for $target could not be made"; }
+    copy_docs "$work/zip-$target/Zorvane.app/Contents/Resources"
+    normalise "$work/zip-$target"
+    pack_zip "$dist/zorvane-$version-$target.zip" "$work/zip-$target"
+    zip_debug "$target"
+done
 
 # --- Checksums ---------------------------------------------------------------------------------
 (cd "$dist" && find . -maxdepth 1 -type f ! -name SHA256SUMS \( -name '*.deb' -o -name '*.tar.gz' -o -name '*.zip' \) -printf '%P\0' |
