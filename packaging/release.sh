@@ -39,7 +39,7 @@ version=$(dotnet msbuild "$repo/src/Zorvane" -nologo -getProperty:Version) || di
 [[ $(dpkg-parsechangelog -l "$repo/packaging/debian/changelog" -S Version) == "$version" ]] ||
     die "packaging/debian/changelog does not start at $version"
 grep -q "^## \[$version\] - " "$repo/CHANGELOG.md" || die "CHANGELOG.md has no section for $version"
-grep -q "<release version=\"$version\"" "$repo/packaging/linux/org.zorvane.Zorvane.metainfo.xml" ||
+grep -q "<release version=\"$version\"" "$repo/packaging/linux/com.zorvane.Zorvane.metainfo.xml" ||
     die "the AppStream metadata lists no release $version"
 
 work=$(mktemp -d "${TMPDIR:-/tmp}/zorvane-release.XXXXXX")
@@ -105,7 +105,7 @@ install -d "$root/usr/bin" "$root/usr/lib/zorvane" "$root/usr/share/applications
 cp "$work/app"/* "$root/usr/lib/zorvane/"
 ln -s ../lib/zorvane/zorvane "$root/usr/bin/zorvane"
 install -m 0644 "$repo/packaging/linux/zorvane.desktop" "$root/usr/share/applications/zorvane.desktop"
-install -m 0644 "$repo/packaging/linux/org.zorvane.Zorvane.metainfo.xml" "$root/usr/share/metainfo/"
+install -m 0644 "$repo/packaging/linux/com.zorvane.Zorvane.metainfo.xml" "$root/usr/share/metainfo/"
 (cd "$work/icons" && find . -name '*.png' -print0 | sort -z | while IFS= read -r -d '' icon; do
     install -D -m 0644 "$icon" "$root/usr/share/icons/$icon"
 done)

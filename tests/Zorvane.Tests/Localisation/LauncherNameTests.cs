@@ -29,7 +29,7 @@ public sealed class LauncherNameTests
     public void The_metainfo_names_each_slot_by_its_title_and_lists_its_language(LanguageSlot slot)
     {
         var language = Languages.For(slot);
-        var component = XDocument.Load(Path.Combine(Packaging, "org.zorvane.Zorvane.metainfo.xml")).Root!;
+        var component = XDocument.Load(Path.Combine(Packaging, "com.zorvane.Zorvane.metainfo.xml")).Root!;
         XNamespace xml = XNamespace.Xml;
         string? tag = language == Languages.Fallback ? null : language.Code;
         var names = component.Elements("name")
