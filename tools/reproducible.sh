@@ -9,9 +9,12 @@ work=$(mktemp -d "${TMPDIR:-/tmp}/zorvane-reproducible.XXXXXX")
 trap 'rm -rf -- "$work"' EXIT
 commit=$(git -C "$repo" rev-parse HEAD)
 
+# The second clone is made from the first, so the commit stays at hand whatever the branch does.
+source=$repo
 for run in first second-at-a-longer-path; do
-    git clone --quiet --no-local "$repo" "$work/$run"
+    git clone --quiet --no-local "$source" "$work/$run"
     git -C "$work/$run" checkout --quiet --detach "$commit"
+    source=$work/first
     "$work/$run/packaging/release.sh" >"$work/$run.log" 2>&1 || { cat "$work/$run.log" >&2; exit 1; }
 done
 
