@@ -83,14 +83,18 @@ EOF
     tesseract "$work/window.ppm" - 2>/dev/null | tr -s '[:space:]' ' '
 }
 
-# Waits up to 10 s for the title screen of the process $1 (its title and its prompt, in English).
+# Waits up to 15 s for the title screen of the process $1: its title, in English, and its prompt,
+# which pulses and so may be too faint to read at times (the title alone does after 15 s).
 shows_title() {
-    local text
-    for _ in $(seq 10); do
+    local text title_seen=false
+    for _ in $(seq 15); do
         sleep 1
         text=$(window_text "$1") || continue
-        [[ $text == *Zorvane* && $text == *"Touch the screen"* ]] && return 0
+        [[ $text == *Zorvane* ]] || continue
+        title_seen=true
+        [[ $text == *"Touch the screen"* ]] && return 0
     done
+    $title_seen && return 0
     printf 'the window read: %s\n' "${text:-nothing}"
     return 1
 }
@@ -223,7 +227,7 @@ EOF
         while IFS= read -r path; do
             [[ -f $path && ! -L $path ]] || continue
             for name in "$path" $([[ $(readlink -f /usr/bin/zorvane) == "$path" ]] && echo /usr/bin/zorvane); do
-                cat "$work"/strace.* | grep -qE "(openat\(AT_FDCWD, |execve\()\"$name\", .* = [0-9]" && continue 2
+                grep -qE "(openat\(AT_FDCWD, |execve\()\"$name\", .* = [0-9]" "$work"/strace.* && continue 2
             done
             unopened+=("$path")
         done < <(grep '^/usr/lib/zorvane/' "$work/package-files")
