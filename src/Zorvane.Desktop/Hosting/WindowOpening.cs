@@ -38,6 +38,7 @@ internal static class WindowOpening
             : (WindowLayout.FallbackWidth, WindowLayout.FallbackHeight);
         Init(initWidth, initHeight, title, ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | system.WindowFlags, log, system.CLibrary);
         Raylib.SetExitKey(KeyboardKey.Null);
+        system.WindowOpened(log);
         int monitor = Raylib.GetCurrentMonitor();
         int monitorWidth = Raylib.GetMonitorWidth(monitor);
         int monitorHeight = Raylib.GetMonitorHeight(monitor);

@@ -57,6 +57,11 @@ public abstract class DesktopSystem
     /// </summary>
     internal virtual IDisposable? HoldDisplay(Func<string, string?> environment) => NothingHeld.Instance;
 
+    /// <summary>Called once the window is open, before its first frame.</summary>
+    internal virtual void WindowOpened(ILog log)
+    {
+    }
+
     /// <summary>The screen's size in pixels before any window is open; null when unknown.</summary>
     internal virtual (int Width, int Height)? ScreenSize(Func<string, string?> environment) => null;
 
