@@ -268,7 +268,7 @@ if (cd "$work" && "$unpacked_archive/install.sh") >"$work/archive-install.log" 2
     pass "the archive's install.sh (no SDK, no compiler)"
     entry=$HOME/.local/share/applications/zorvane.desktop
     check "the installed entry validates" desktop-file-validate "$entry"
-    # The Exec line, unquoted as the desktop entry specification says (a value's \\ first).
+    # The Exec line split into arguments as a launcher does: the value's \\ undone first, then its quotes.
     mapfile -t command < <(python3 - "$entry" <<'EOF'
 import sys
 line = next(l for l in open(sys.argv[1], encoding="utf-8") if l.startswith("Exec="))
