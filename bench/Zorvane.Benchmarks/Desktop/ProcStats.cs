@@ -37,6 +37,11 @@ internal static partial class ProcStats
         return new MemoryUse(peak / 1024, rss / 1024, anonymous / 1024, (rss - anonymous) / 1024);
     }
 
+    /// <summary>How many of the process's threads llvmpipe started to rasterise on.</summary>
+    public static int LlvmpipeThreads(int pid) =>
+        Directory.GetDirectories($"/proc/{pid}/task")
+            .Count(task => File.ReadAllText(Path.Combine(task, "comm")).StartsWith("llvmpipe", StringComparison.Ordinal));
+
     /// <summary>Restarts the peak from the current resident size.</summary>
     public static void ResetPeak(int pid) => File.WriteAllText($"/proc/{pid}/clear_refs", "5");
 

@@ -14,6 +14,8 @@ internal sealed class SizeFigures(SizeCase sizeCase)
     public WindowBox Window { get; set; }
     public Dictionary<string, List<double>> AppCpu { get; } = [];
     public List<double> BareCpu { get; } = [];
+    public List<double> OneLayerCpu { get; } = [];
+    public int RasterThreads { get; set; }
     public List<MemoryUse> AppMemory { get; } = [];
     public List<MemoryUse> BareMemory { get; } = [];
     public string? Screenshot { get; set; }
@@ -22,13 +24,16 @@ internal sealed class SizeFigures(SizeCase sizeCase)
 /// <summary>
 /// Plays the reveal in the app from outside at one window size, with the pointer and keyboard
 /// through xdotool, and measures its CPU in each stage and its memory; then the bare window of the
-/// app's real window size, over the same length of time.
+/// app's real window size, over the same length of time, and the one-layer window of that size.
 /// </summary>
 internal sealed class SizeRuns(Launcher launcher, (int Width, int Height) screen, string warmState, string warmCache, string screenshots)
 {
     public const string ZoomAndFades = "zoom and fades";
     public const string CardWaiting = "ad card waiting";
     public static readonly string[] Stages = [RevealTimings.Title, CardWaiting, RevealTimings.VeilAndCurtains, ZoomAndFades, RevealTimings.Revealed];
+
+    /// <summary>The stages where full-window pictures move: compared with the one-layer window, the others with the bare one.</summary>
+    public static readonly string[] MovingStages = [RevealTimings.VeilAndCurtains, ZoomAndFades];
 
     private const double SettleSeconds = 2;
     private const double ResizeSeconds = 1.5;
@@ -55,11 +60,18 @@ internal sealed class SizeRuns(Launcher launcher, (int Width, int Height) screen
                 PlayApp(figures, takeScreenshot: run == 0);
             }
             WatchCard(figures);
-            using var bare = launcher.Bare(figures.Window.Width, figures.Window.Height);
-            Xdo.WindowOf(bare, 10);
+            using (var bare = launcher.Bare(figures.Window.Width, figures.Window.Height))
+            {
+                Xdo.WindowOf(bare, 10);
+                Thread.Sleep(TimeSpan.FromSeconds(ResizeSeconds));
+                figures.BareCpu.Add(ProcStats.CpuCores(bare.Pid, BareSeconds));
+                figures.BareMemory.Add(ProcStats.Memory(bare.Pid));
+            }
+            using var oneLayer = launcher.OneLayer(figures.Window.Width, figures.Window.Height);
+            Xdo.WindowOf(oneLayer, 10);
             Thread.Sleep(TimeSpan.FromSeconds(ResizeSeconds));
-            figures.BareCpu.Add(ProcStats.CpuCores(bare.Pid, BareSeconds));
-            figures.BareMemory.Add(ProcStats.Memory(bare.Pid));
+            figures.OneLayerCpu.Add(ProcStats.CpuCores(oneLayer.Pid, BareSeconds));
+            figures.RasterThreads = ProcStats.LlvmpipeThreads(oneLayer.Pid);
         }
         return figures;
     }

@@ -1,11 +1,14 @@
 namespace Zorvane.Benchmarks.Desktop;
 
 /// <summary>Process start to the first complete frame, over the runs, for each kind of launch.</summary>
-internal sealed record StartupFigures(Summary Bare, Summary Warm, Summary Cold, WindowBox Window, string Renderer);
+/// <param name="ColdShaders">The app with Mesa's shader cache emptied, the day's record and its own cache kept.</param>
+/// <param name="BareColdShaders">The bare window with Mesa's shader cache emptied.</param>
+internal sealed record StartupFigures(Summary Bare, Summary Warm, Summary Cold, Summary ColdShaders, Summary BareColdShaders, WindowBox Window, string Renderer);
 
 /// <summary>
-/// Launches the bare window, the app on a warm start (today's record saved, caches filled) and the
-/// app on a cold one (no settings, empty caches), in turn, and times each from outside.
+/// Launches the bare window, the app on a warm start (today's record saved, caches filled), the
+/// app on a cold one (no settings, empty caches), and both with only Mesa's shader cache emptied,
+/// in turn, and times each from outside.
 /// </summary>
 internal static class StartupRuns
 {
@@ -16,7 +19,7 @@ internal static class StartupRuns
     {
         WindowBox window = Prime(launcher, warmState, warmCache);
         var bareBox = WindowBox.Centred(window.Width, window.Height, screen);
-        List<double> bare = [], warm = [], cold = [];
+        List<double> bare = [], warm = [], cold = [], coldShaders = [], bareColdShaders = [];
         string renderer = "unknown";
         for (int run = 0; run < runs; run++)
         {
@@ -29,8 +32,12 @@ internal static class StartupRuns
                 warm.Add(FirstFrameTimer.Measure(program, window, AppSeconds).CompleteMs);
             using (var program = launcher.App(launcher.NewFolder("cold-state"), launcher.NewFolder("cold-cache")))
                 cold.Add(FirstFrameTimer.Measure(program, window, AppSeconds).CompleteMs);
+            using (var program = launcher.App(warmState, launcher.CopyWithoutShaderCache(warmCache)))
+                coldShaders.Add(FirstFrameTimer.Measure(program, window, AppSeconds).CompleteMs);
+            using (var program = launcher.BareWithoutShaderCache(window.Width, window.Height))
+                bareColdShaders.Add(FirstFrameTimer.Measure(program, bareBox, BareSeconds).CompleteMs);
         }
-        return new StartupFigures(Summary.Of(bare), Summary.Of(warm), Summary.Of(cold), window, renderer);
+        return new StartupFigures(Summary.Of(bare), Summary.Of(warm), Summary.Of(cold), Summary.Of(coldShaders), Summary.Of(bareColdShaders), window, renderer);
     }
 
     /// <summary>The first launch of the day, which saves today's record and fills the caches; returns where the window opened.</summary>
