@@ -30,18 +30,35 @@ public sealed class PredictionAssets
 
     public int ScreenHeight { get; }
 
+    /// <summary>Size of the full-view images; the table and the curtains cover only their part of it.</summary>
+    internal int ViewWidth { get; private init; }
+
+    internal int ViewHeight { get; private init; }
+
     internal Bitmap DeepSpace { get; private init; } = null!;
     internal Bitmap Backdrop { get; private init; } = null!;
     internal Bitmap Table { get; private init; } = null!;
     internal Bitmap Sphere { get; private init; } = null!;
-    internal Bitmap LeftCurtain { get; private init; } = null!;
-    internal Bitmap RightCurtain { get; private init; } = null!;
-    internal Bitmap Veil { get; private init; } = null!;
+    /// <summary>The curtains and the veil: none once they are gone for the rest of the run (see <see cref="WithoutCurtainsAndVeil"/>).</summary>
+    internal Bitmap? LeftCurtain { get; private init; }
+
+    internal Bitmap? RightCurtain { get; private init; }
+
+    internal Bitmap? Veil { get; private init; }
+
+    /// <summary>Where the table and each curtain lie in a full-view image: the rest of the view is clear.</summary>
+    internal ArtCrop TablePlace { get; private init; }
+
+    internal ArtCrop LeftCurtainPlace { get; private init; }
+
+    internal ArtCrop RightCurtainPlace { get; private init; }
+
     internal Bitmap Sparkle { get; private init; } = null!;
     internal Bitmap Logo { get; private init; } = null!;
     internal Bitmap ExitButton { get; private init; } = null!;
     /// <summary>Every image, for preparing their upload while the window opens.</summary>
-    public IReadOnlyList<Bitmap> Images => [DeepSpace, Backdrop, Table, Sphere, LeftCurtain, RightCurtain, Veil, Sparkle, Logo, ExitButton];
+    public IReadOnlyList<Bitmap> Images =>
+        new[] { DeepSpace, Backdrop, Table, Sphere, LeftCurtain, RightCurtain, Veil, Sparkle, Logo, ExitButton }.OfType<Bitmap>().ToArray();
 
     internal AudioClip Chime { get; private init; } = null!;
     internal AudioClip Bell { get; private init; } = null!;
@@ -73,9 +90,30 @@ public sealed class PredictionAssets
 
     /// <summary>The art painted afresh (or taken from the cache) for another screen size, with this one's sounds.</summary>
     public PredictionAssets PaintedFor(int screenWidth, int screenHeight, IAssetCache? cache = null) =>
-        Paint(screenWidth, screenHeight, Task.FromResult((Chime, Bell)), cache ?? NoAssetCache.Instance, []);
+        Paint(screenWidth, screenHeight, Task.FromResult((Chime, Bell)), cache ?? NoAssetCache.Instance, [], withCurtainsAndVeil: Veil is not null);
 
-    private static PredictionAssets Paint(int screenWidth, int screenHeight, Task<(AudioClip Chime, AudioClip Bell)> sounds, IAssetCache cache, ConcurrentBag<(string Key, byte[] Data)> unstored)
+    /// <summary>
+    /// This art without the curtains and the veil, for a scene where they never show again: nothing
+    /// keeps their images, and art painted for another size from this leaves them out.
+    /// </summary>
+    internal PredictionAssets WithoutCurtainsAndVeil() => new(ScreenWidth, ScreenHeight)
+    {
+        ViewWidth = ViewWidth,
+        ViewHeight = ViewHeight,
+        DeepSpace = DeepSpace,
+        Backdrop = Backdrop,
+        Table = Table,
+        TablePlace = TablePlace,
+        Sphere = Sphere,
+        Sparkle = Sparkle,
+        Logo = Logo,
+        ExitButton = ExitButton,
+        Chime = Chime,
+        Bell = Bell,
+        Storing = Storing,
+    };
+
+    private static PredictionAssets Paint(int screenWidth, int screenHeight, Task<(AudioClip Chime, AudioClip Bell)> sounds, IAssetCache cache, ConcurrentBag<(string Key, byte[] Data)> unstored, bool withCurtainsAndVeil = true)
     {
         screenWidth = Math.Max(1, screenWidth);
         screenHeight = Math.Max(1, screenHeight);
@@ -96,11 +134,24 @@ public sealed class PredictionAssets
 
         var space = Art("space", tw, th, () => SceneArt.DeepSpace(tw, th));
         var backdrop = Art("backdrop", tw, th, () => SceneArt.Backdrop(tw, th));
-        var table = Art("table", tw, th, () => SceneArt.Table(tw, th));
+        // The table and the curtains are painted only where they are, not as mostly clear full-view images.
+        int tableTop = Math.Min(th - 1, SceneArt.TableFirstRow(tw, th));
+        var tablePlace = new ArtCrop(0, tableTop, tw, th - tableTop);
+        // Each panel reaches two columns past the middle, so the closed pair never shows a seam; a
+        // clear column beyond its inner edge keeps smooth sampling there as from a full-view image.
+        int half = Math.Min(tw, tw / 2 + 2);
+        bool edge = half < tw;
+        int panelWidth = edge ? half + 1 : half;
+        var leftPlace = new ArtCrop(0, 0, panelWidth, th);
+        var rightPlace = new ArtCrop(tw - panelWidth, 0, panelWidth, th);
+        Bitmap Panel(bool left) => edge ? SceneArt.CurtainWithClearEdge(half, th, left) : SceneArt.Curtain(half, th, left);
+        var table = Art("table", tw, tablePlace.Height, () => SceneArt.Table(tw, th, tablePlace));
         var sphere = Art("sphere", spherePixels, spherePixels, () => SceneArt.Sphere(spherePixels));
-        var left = Art("left-curtain", tw, th, () => HalfCurtain(tw, th, left: true));
-        var right = Art("right-curtain", tw, th, () => HalfCurtain(tw, th, left: false));
-        var veil = Art("veil", veilWidth, veilHeight, () => SceneArt.Veil(veilWidth, veilHeight));
+        Task<Bitmap?> Optional(string name, int width, int height, Func<Bitmap> paint) =>
+            withCurtainsAndVeil ? Task.Run<Bitmap?>(() => CachedBitmap(cache, unstored, size + name, width, height, paint)) : Task.FromResult<Bitmap?>(null);
+        var left = Optional("left-curtain", panelWidth, th, () => Panel(left: true));
+        var right = Optional("right-curtain", panelWidth, th, () => Panel(left: false));
+        var veil = Optional("veil", veilWidth, veilHeight, () => SceneArt.Veil(veilWidth, veilHeight));
         var small = Task.Run(() => (
             CachedBitmap(cache, unstored, size + "sparkle", 64, 64, () => SceneArt.Sparkle(64)),
             CachedBitmap(cache, unstored, size + "logo", logoPixels, logoPixels, () => SceneArt.Logo(logoPixels)),
@@ -110,6 +161,11 @@ public sealed class PredictionAssets
         var (chime, bell) = sounds.Result;
         return new PredictionAssets(screenWidth, screenHeight)
         {
+            ViewWidth = tw,
+            ViewHeight = th,
+            TablePlace = tablePlace,
+            LeftCurtainPlace = leftPlace,
+            RightCurtainPlace = rightPlace,
             DeepSpace = space.Result,
             Backdrop = backdrop.Result,
             Table = table.Result,
@@ -162,26 +218,15 @@ public sealed class PredictionAssets
         return Task.Factory.StartNew(
             () =>
             {
-                foreach (var (key, data) in unstored)
-                    cache.Write(key, Build, data);
+                // Taken out as written, so the painted pixels are not held here once the images drop theirs.
+                while (unstored.TryTake(out var item))
+                    cache.Write(item.Key, Build, item.Data);
+                // A frame allocates nothing, so the pixels let go here could wait long for a collection:
+                // their memory goes back to the system now.
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             },
             CancellationToken.None,
             TaskCreationOptions.LongRunning,
             TaskScheduler.Default);
-    }
-
-    /// <summary>A full-view bitmap with one curtain panel in its half and the other half clear.</summary>
-    private static Bitmap HalfCurtain(int width, int height, bool left)
-    {
-        // Each panel reaches two columns past the middle, so the closed pair never shows a seam.
-        int half = Math.Min(width, width / 2 + 2);
-        Bitmap panel = SceneArt.Curtain(half, height, left);
-        var full = new Bitmap(width, height);
-        int offset = left ? 0 : width - half;
-        for (int y = 0; y < height; y++)
-        {
-            Array.Copy(panel.Pixels, y * half * 4, full.Pixels, (y * width + offset) * 4, half * 4);
-        }
-        return full;
     }
 }

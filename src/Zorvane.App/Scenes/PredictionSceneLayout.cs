@@ -21,6 +21,7 @@ public sealed class PredictionSceneLayout : IScreenLayout
     private readonly ILog log;
     private Task<PredictionAssets>? painting;
     private (int Width, int Height) wanted;
+    private PredictionAssets withoutCurtainsAndVeil = null!;
 
     internal PredictionSceneLayout(Camera camera, PredictionWorld world, PredictionCanvas canvas, PredictionAssets art, IScreen screen, IAssetCache cache, ILog log)
     {
@@ -35,7 +36,15 @@ public sealed class PredictionSceneLayout : IScreenLayout
     }
 
     /// <summary>The art the scene shows, painted for <see cref="PredictionAssets.ScreenWidth"/> by its height.</summary>
-    public PredictionAssets Art { get; private set; }
+    public PredictionAssets Art
+    {
+        get;
+        private set
+        {
+            field = value;
+            withoutCurtainsAndVeil = value.Veil is null ? value : value.WithoutCurtainsAndVeil();
+        }
+    }
 
     /// <summary>The painting under way, if any.</summary>
     public Task? Painting => painting;
@@ -46,6 +55,19 @@ public sealed class PredictionSceneLayout : IScreenLayout
         camera.OrthographicSize = layout.ViewHeight / 2f;
         world.ApplyLayout(layout, Art);
         canvas.ApplyLayout(layout, Art);
+    }
+
+    public void ReleaseCurtainsAndVeil()
+    {
+        if (Art.Veil is null)
+            return;
+        Art.LeftCurtain?.Retire();
+        Art.RightCurtain?.Retire();
+        Art.Veil.Retire();
+        // Made when the art was taken, so that this frame allocates nothing. A painting under way
+        // still paints them: they are left out when it is taken.
+        Art = withoutCurtainsAndVeil;
+        world.HideCurtainsAndVeil();
     }
 
     public void RequestArt(int width, int height)
@@ -68,7 +90,7 @@ public sealed class PredictionSceneLayout : IScreenLayout
         }
         if (IsWanted(done.Result))
         {
-            Art = done.Result;
+            Art = Art.Veil is null ? done.Result.WithoutCurtainsAndVeil() : done.Result;
             return true;
         }
         if (!IsWanted(Art))

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvane.App.Scenes.Art;
 using Zorvane.App.Screen;
 using Zorvane.Platform.Maths;
 using Zorvane.Platform.Rendering;
@@ -91,14 +92,17 @@ internal sealed class PredictionWorld
             ? BitmapRegion.Whole
             : BitmapRegion.Covering((float)art.ScreenWidth / art.ScreenHeight, layout.Width / layout.Height);
         var view = new Vector2(PredictionScene.ViewWidth, layout.ViewHeight);
-        foreach (var (o, bitmap) in new[]
+        var whole = new ArtCrop(0, 0, art.ViewWidth, art.ViewHeight);
+        foreach (var (o, bitmap, place) in new (SceneObject, Bitmap?, ArtCrop)[]
         {
-            (parts.DeepSpace, art.DeepSpace), (parts.Table, art.Table), (parts.LeftCurtain, art.LeftCurtain),
-            (parts.RightCurtain, art.RightCurtain), (parts.Veil, art.Veil), (parts.Backdrop, art.Backdrop),
+            (parts.DeepSpace, art.DeepSpace, whole), (parts.Table, art.Table, art.TablePlace), (parts.LeftCurtain, art.LeftCurtain, art.LeftCurtainPlace),
+            (parts.RightCurtain, art.RightCurtain, art.RightCurtainPlace), (parts.Veil, art.Veil, whole), (parts.Backdrop, art.Backdrop, whole),
         })
         {
             // The sprite's bounds are the camera's view; start-up's fitting then scales it to exactly 1.
-            o.GetComponent<SpriteRenderer>()!.Sprite = new Sprite(bitmap, view, region);
+            // Art without the curtains and the veil leaves them with none: they never show again.
+            o.GetComponent<SpriteRenderer>()!.Sprite = bitmap is null ? null : new Sprite(bitmap, view, Within(region, place, art.ViewWidth, art.ViewHeight));
+            o.SetActive(bitmap is not null);
         }
 
         parts.ZoomGroup.Transform.LocalPosition = new Vector3(0, layout.GlassY, 0);
@@ -114,6 +118,33 @@ internal sealed class PredictionWorld
         glints.Texture = art.Sparkle;
         parts.FinaleSparklesHolder.GetComponent<ParticleEmitter>()!.Texture = art.Sparkle;
         twinkles.Texture = art.Sparkle;
+    }
+
+    /// <summary>Takes the curtains and the veil out of the scene, art and all: they never show again.</summary>
+    public void HideCurtainsAndVeil()
+    {
+        Hide(parts.LeftCurtain);
+        Hide(parts.RightCurtain);
+        Hide(parts.Veil);
+    }
+
+    private static void Hide(SceneObject o)
+    {
+        o.GetComponent<SpriteRenderer>()!.Sprite = null;
+        o.SetActive(false);
+    }
+
+    /// <summary>
+    /// A region of the full view, in fractions of it, as fractions of an image that covers only
+    /// <paramref name="place"/> of it: beyond that image the view is clear.
+    /// </summary>
+    private static BitmapRegion Within(BitmapRegion region, ArtCrop place, int viewWidth, int viewHeight)
+    {
+        if (place == new ArtCrop(0, 0, viewWidth, viewHeight))
+            return region;
+        double x = (double)place.X / viewWidth, w = (double)place.Width / viewWidth;
+        double y = (double)place.Y / viewHeight, h = (double)place.Height / viewHeight;
+        return new BitmapRegion((float)((region.Left - x) / w), (float)((region.Top - y) / h), (float)((region.Right - x) / w), (float)((region.Bottom - y) / h));
     }
 
     private static SceneObject FullViewSprite(Scene scene, string name, SceneObject? parent, int order, float z)

@@ -12,6 +12,12 @@ public interface IScreenLayout
     /// <summary>Starts painting the art for this size off the main thread; a later request supersedes it.</summary>
     void RequestArt(int width, int height);
 
+    /// <summary>
+    /// The curtains are open and the veil clear for good: their art is let go, now and for every
+    /// later size.
+    /// </summary>
+    void ReleaseCurtainsAndVeil();
+
     /// <summary>Takes the art last requested once it is painted; true when it did, and the parts want laying out again.</summary>
     bool TakeFinishedArt();
 }

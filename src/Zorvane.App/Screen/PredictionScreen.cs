@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorvane.App.Localisation;
 using Zorvane.Platform.Input;
+using Zorvane.Platform.Rendering;
 using Zorvane.Platform.Scenes;
 using Zorvane.Platform.Ui;
 
@@ -169,6 +170,8 @@ public sealed class PredictionScreen : Behaviour
 
         Reveal.ReducedMotion = Runtime.Motion.Reduced;
         Reveal.Advance(Runtime.Clock.Time, Runtime.Clock.DeltaTime, touched);
+        if (Reveal.CurtainsAndVeilGone)
+            Parts.Layout.ReleaseCurtainsAndVeil();
         AnnounceOnceRevealed();
 
         if (Card is null)
@@ -245,7 +248,11 @@ public sealed class PredictionScreen : Behaviour
     private void FitSpritesAndPlaceTitle()
     {
         foreach (SceneObject sprite in Parts.FullViewSprites)
-            SpriteFitting.FitToCameraView(sprite, Parts.Camera, 1, 1);
+        {
+            // The curtains and the veil have none once they are gone for good.
+            if (sprite.GetComponent<SpriteRenderer>()!.Sprite is not null)
+                SpriteFitting.FitToCameraView(sprite, Parts.Camera, 1, 1);
+        }
 
         Transform title = Parts.TitleHolder.Transform;
         title.Position = new Vector3(title.Position.X, (float)Runtime.Screen.Height / 1.29f, title.Position.Z);

@@ -50,6 +50,15 @@ public sealed class Reveal(ScreenParts parts, SoundCues cues)
 
     public bool SphereTapped { get; set; }
 
+    /// <summary>
+    /// The curtains stand at their open ends, off the view, and the veil has faded to nothing: neither
+    /// shows again in this run.
+    /// </summary>
+    public bool CurtainsAndVeilGone =>
+        parts.VeilRenderer.Color.A < 0.5f / 255f
+        && parts.LeftCurtain.Transform.Position.X <= -3f * parts.LeftCurtain.Transform.LocalScale.X
+        && parts.RightCurtain.Transform.Position.X >= 3f * parts.RightCurtain.Transform.LocalScale.X;
+
     /// <summary>The tomorrow line is fully opaque; the fade-ins stop.</summary>
     public bool Finished { get; set; }
 

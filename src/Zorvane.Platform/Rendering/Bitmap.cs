@@ -44,7 +44,15 @@ public sealed class Bitmap
     /// <summary>Sample with wrap-around (repeat) when the image tiles.</summary>
     public bool Repeat { get; set; }
 
+    /// <summary>
+    /// Set once nothing draws the image again: a backend frees its copy now rather than once the image
+    /// has been collected.
+    /// </summary>
+    public bool Retired { get; private set; }
+
     public void MarkChanged() => Version++;
+
+    public void Retire() => Retired = true;
 
     /// <summary>Drops the pixels of a <see cref="DrawOnly"/> image once the backend has its own copy.</summary>
     public void DropPixels()

@@ -1,6 +1,10 @@
 namespace Zorvane.Platform.Rendering;
 
-/// <summary>A rectangle of a bitmap in fractions of its width and height, from its top-left corner.</summary>
+/// <summary>
+/// A rectangle of a bitmap in fractions of its width and height, from its top-left corner. It may
+/// reach past the bitmap's edges (below 0, above 1): there nothing is drawn, so a small image can
+/// cover its part of a larger box.
+/// </summary>
 public readonly record struct BitmapRegion(float Left, float Top, float Right, float Bottom)
 {
     public static BitmapRegion Whole => new(0f, 0f, 1f, 1f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorvane.Desktop.Hosting;
+using Zorvane.Desktop.Rendering;
 using Zorvane.Platform.Maths;
 using Zorvane.Platform.Rendering;
 using Zorvane.Platform.Scenes;
@@ -61,4 +62,51 @@ public sealed class SpriteRegionWindowTests(WindowFixture window)
         Assert.Equal(((byte)128, (byte)128, (byte)128), frame.Rgb(cx - outside, cy));
         Assert.Equal(((byte)128, (byte)128, (byte)128), frame.Rgb(cx + outside, cy));
     }
+
+    [Fact]
+    public void An_image_placed_by_a_region_past_its_edges_draws_as_the_larger_image_holding_it()
+    {
+        // A gradient panel in the right part of a 64x16 image, the rest clear; and the panel alone,
+        // with the clear column next to it, placed there by its region.
+        const int width = 64, height = 16, panelX = 40;
+        var full = new Bitmap(width, height);
+        var panel = new Bitmap(width - panelX + 1, height);
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = panelX; x < width; x++)
+            {
+                var (r, g, b, a) = ((byte)(x * 4), (byte)(255 - y * 12), (byte)(x * y % 256), (byte)(y < 3 ? 0 : 255));
+                full.SetPixel(x, y, r, g, b, a);
+                panel.SetPixel(x - panelX + 1, y, r, g, b, a);
+            }
+        }
+        float left = -(panelX - 1f) / panel.Width;
+        FrameCapture whole = Draw(new Sprite(full, new Vector2(6.3f, 1.7f)));
+        FrameCapture placed = Draw(new Sprite(panel, new Vector2(6.3f, 1.7f), new BitmapRegion(left, 0f, left + (float)width / panel.Width, 1f)));
+
+        Assert.True(whole.CountDifferentFrom((128, 128, 128), tolerance: 0) > 0, "the panel is drawn");
+        Assert.True(whole.SamePixels(placed), "the placed panel draws other pixels");
+    }
+
+    /// <summary>The sprite, scaled by a fraction and off the pixel grid, over a grey one.</summary>
+    private FrameCapture Draw(Sprite sprite) => window.Run(s =>
+    {
+        s.Start(runtime =>
+        {
+            Scene scene = TestScenes.Empty(runtime, new Color(0f, 0f, 0f, 1f));
+            SceneObject back = scene.CreateObject("Back");
+            back.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+            back.AddComponent<SpriteRenderer>().Sprite = new Sprite(TestScenes.Solid(8, 8, 128, 128, 128), new Vector2(40f, 10f));
+            SceneObject front = scene.CreateObject("Front");
+            front.Transform.LocalPosition = new Vector3(0.37f, 0.21f, 1f);
+            front.Transform.LocalScale = new Vector3(1.13f, 1.29f, 1f);
+            var renderer = front.AddComponent<SpriteRenderer>();
+            renderer.Sprite = sprite;
+            renderer.SortingOrder = 1;
+            return scene;
+        }, CanvasPolicy.FixedAtStartup);
+        s.FixedFrameSeconds = 0f;
+        s.RunFrame();
+        return s.RunFrame(capture: true)!;
+    });
 }

@@ -69,6 +69,5 @@ public sealed class PredictionAssetsCacheTests
         Assert.Equal((expected.Chime.Name, expected.Chime.SampleRate), (actual.Chime.Name, actual.Chime.SampleRate));
     }
 
-    private static Bitmap[] Bitmaps(PredictionAssets a) =>
-        [a.DeepSpace, a.Backdrop, a.Table, a.Sphere, a.LeftCurtain, a.RightCurtain, a.Veil, a.Sparkle, a.Logo, a.ExitButton];
+    private static Bitmap[] Bitmaps(PredictionAssets a) => [.. a.Images];
 }

@@ -77,8 +77,39 @@ public sealed class ResizeTests
         Assert.Equal(0.5f, (region.Top + region.Bottom) / 2f, 1e-6f);
         Vector3 scale = screen.Parts.DeepSpace.Transform.LocalScale;
         Assert.Equal(192f / 108f, sprite.Size.X * scale.X / (sprite.Size.Y * scale.Y), 1e-4f);
+        // The table and the curtains cover only their part of the view, so their regions differ; each shows the same shape.
         foreach (SceneObject o in screen.Parts.FullViewSprites)
+        {
+            Sprite s = o.GetComponent<SpriteRenderer>()!.Sprite!;
+            Assert.Equal(shownAspect, s.Region.Width * s.Texture.Width / (s.Region.Height * s.Texture.Height), 0.02f);
+        }
+        foreach (SceneObject o in new[] { screen.Parts.Backdrop, screen.Parts.Veil })
             Assert.Equal(region, o.GetComponent<SpriteRenderer>()!.Sprite!.Region);
+    }
+
+    [Fact]
+    public async Task Once_the_curtains_are_open_and_the_veil_clear_their_art_is_let_go_and_no_later_size_paints_it()
+    {
+        var (host, screen) = Run(108, 192, SphereTapFrame + 120, null);
+        PredictionSceneLayout layout = LayoutOf(screen);
+        Assert.True(screen.Reveal.CurtainsAndVeilGone);
+        Assert.Null(layout.Art.Veil);
+        foreach (SceneObject gone in new[] { screen.Parts.LeftCurtain, screen.Parts.RightCurtain, screen.Parts.Veil })
+        {
+            Assert.False(gone.ActiveSelf);
+            Assert.Null(gone.GetComponent<SpriteRenderer>()!.Sprite);
+        }
+
+        host.Screen.Width = 192;
+        host.Screen.Height = 108;
+        host.Step();
+        await layout.Painting!.WaitAsync(TestContext.Current.CancellationToken);
+        host.Step();
+
+        Assert.Equal((192, 108), (layout.Art.ScreenWidth, layout.Art.ScreenHeight));
+        Assert.Equal([null, null, null], new[] { layout.Art.LeftCurtain, layout.Art.RightCurtain, layout.Art.Veil });
+        Assert.DoesNotContain(host.LastFrame.World, item => item.Renderer.SceneObject == screen.Parts.Veil || item.Renderer.SceneObject == screen.Parts.LeftCurtain);
+        Assert.Contains(host.LastFrame.World, item => item.Renderer.SceneObject == screen.Parts.DeepSpace);
     }
 
     [Fact]

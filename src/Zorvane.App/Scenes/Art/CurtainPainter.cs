@@ -64,11 +64,18 @@ internal sealed class CurtainPainter
             (x, y) => swayNoise.Fractal(x / height * 1.2f, y / height * 1.4f, 3) * 0.02f);
     }
 
-    public static Bitmap Paint(int width, int height, bool left)
+    /// <summary>
+    /// The panel <paramref name="width"/> pixels wide; with <paramref name="clearInnerColumn"/>, one
+    /// clear column more beyond its inner edge, as a full-view image has there, so smooth sampling at
+    /// that edge reads what it would read from one.
+    /// </summary>
+    public static Bitmap Paint(int width, int height, bool left, bool clearInnerColumn = false)
     {
         var painter = new CurtainPainter(width, height, left);
-        var bitmap = new Bitmap(width, height);
-        Parallel.For(0, height, y => painter.PaintRow(bitmap.Pixels, y));
+        int stride = clearInnerColumn ? width + 1 : width;
+        int offset = clearInnerColumn && !left ? 1 : 0;
+        var bitmap = new Bitmap(stride, height);
+        Parallel.For(0, height, y => painter.PaintRow(bitmap.Pixels, y, (y * stride + offset) * 4));
         return bitmap;
     }
 
@@ -101,7 +108,7 @@ internal sealed class CurtainPainter
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void PaintRow(byte[] pixels, int y)
+    private void PaintRow(byte[] pixels, int y, int rowStart)
     {
         Span<float> swayRow = width <= 4096 ? stackalloc float[width] : new float[width];
         sway.ReadRow(y, swayRow);
@@ -113,7 +120,6 @@ internal sealed class CurtainPainter
         int samples = foldHeight.Length - 2;
         float yc = y + 0.5f;
         bool nearHem = yc > hemTop - 8f * scale;
-        int rowStart = y * width * 4;
         for (int x = 0; x < width; x++)
         {
             float u = (x + 0.5f) / width + swayRow[x];

@@ -49,7 +49,7 @@ internal sealed class NebulaPainter
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PaintRow(byte[] pixels, int y)
     {
-        Span<float> row = width <= 2048 ? stackalloc float[width * 3] : new float[width * 3];
+        Span<float> row = width <= 4096 ? stackalloc float[width * 3] : new float[width * 3];
         gas.ReadStretchedRow(y, width, height, row);
         stars.AddRow(y, row);
         Shade.WriteOpaqueRow(pixels, width, y, row);

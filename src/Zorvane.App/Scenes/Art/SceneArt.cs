@@ -41,11 +41,23 @@ public static class SceneArt
     /// <summary>One velvet curtain panel; the gold cord runs down the inner edge (right for the left panel); opaque.</summary>
     public static Bitmap Curtain(int width, int height, bool left) => CurtainPainter.Paint(width, height, left);
 
+    /// <summary>The curtain panel with one clear column beyond its inner edge.</summary>
+    public static Bitmap CurtainWithClearEdge(int width, int height, bool left) => CurtainPainter.Paint(width, height, left, clearInnerColumn: true);
+
     /// <summary>A screen-sized image with the clothed round table in its lower part, transparent elsewhere.</summary>
     public static Bitmap Table(int width, int height) => TablePainter.Paint(width, height);
 
+    /// <summary>The part <paramref name="crop"/> of the table image of that size.</summary>
+    public static Bitmap Table(int width, int height, ArtCrop crop) => TablePainter.Paint(width, height, crop);
+
+    /// <summary>The table image's first row with any of the table in it.</summary>
+    public static int TableFirstRow(int width, int height) => TablePainter.FirstRow(width, height);
+
     /// <summary>The crystal ball on its golden stand, square, transparent around it.</summary>
     public static Bitmap Sphere(int size) => SpherePainter.Paint(size);
+
+    /// <summary>The part <paramref name="crop"/> of the sphere image of that size.</summary>
+    public static Bitmap Sphere(int size, ArtCrop crop) => SpherePainter.Paint(size, crop);
 
     /// <summary>A frosted violet haze, opaque: it hides what lies behind until its tint fades.</summary>
     public static Bitmap Veil(int width, int height) => VeilPainter.Paint(width, height);

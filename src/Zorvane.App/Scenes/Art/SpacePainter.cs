@@ -45,9 +45,9 @@ internal sealed class SpacePainter
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PaintRow(byte[] pixels, int y)
     {
-        Span<float> row = width <= 2048 ? stackalloc float[width * 3] : new float[width * 3];
-        Span<float> hazeRow = width <= 2048 ? stackalloc float[width] : new float[width];
-        Span<float> bandRow = width <= 2048 ? stackalloc float[width] : new float[width];
+        Span<float> row = width <= 4096 ? stackalloc float[width * 3] : new float[width * 3];
+        Span<float> hazeRow = width <= 4096 ? stackalloc float[width] : new float[width];
+        Span<float> bandRow = width <= 4096 ? stackalloc float[width] : new float[width];
         haze.ReadRow(y, hazeRow);
         band.ReadRow(y, bandRow);
         float v = (y + 0.5f) / height;

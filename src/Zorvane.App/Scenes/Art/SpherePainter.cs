@@ -17,14 +17,12 @@ internal sealed class SpherePainter
     /// <summary>Halfway between the key light and the view direction, for the highlights on glass and gold.</summary>
     internal static readonly Vector3 KeyHalfway = Vector3.Normalize(KeyLight + Vector3.UnitZ);
 
-    private readonly int size;
     private readonly float cx, cy, radius;
     private readonly SphereGlass glass;
     private readonly SphereStand stand;
 
     private SpherePainter(int size, float glassOpacity)
     {
-        this.size = size;
         cx = size * SceneArt.SphereCentreX;
         cy = size * SceneArt.SphereCentreY;
         radius = size * SceneArt.SphereRadius;
@@ -32,19 +30,23 @@ internal sealed class SpherePainter
         stand = new SphereStand(radius);
     }
 
-    public static Bitmap Paint(int size, float glassOpacity = 0.42f)
+    public static Bitmap Paint(int size, float glassOpacity = 0.42f) => Paint(size, ArtCrop.Whole(size, size), glassOpacity);
+
+    /// <summary>The part <paramref name="crop"/> of the image <paramref name="size"/> pixels square, with the same pixels.</summary>
+    public static Bitmap Paint(int size, ArtCrop crop, float glassOpacity = 0.42f)
     {
         var painter = new SpherePainter(size, glassOpacity);
-        var bitmap = new Bitmap(size, size);
-        Parallel.For(0, size, y => painter.PaintRow(bitmap.Pixels, y));
+        var bitmap = new Bitmap(crop.Width, crop.Height);
+        Parallel.For(0, crop.Height, row => painter.PaintRow(bitmap.Pixels, crop, row));
         return bitmap;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void PaintRow(byte[] pixels, int y)
+    private void PaintRow(byte[] pixels, ArtCrop crop, int row)
     {
+        int y = crop.Y + row;
         float py = (y + 0.5f - cy) / radius;
-        for (int x = 0; x < size; x++)
+        for (int x = crop.X; x < crop.X + crop.Width; x++)
         {
             float px = (x + 0.5f - cx) / radius;
             Vector3 colour = Vector3.Zero;
@@ -60,7 +62,7 @@ internal sealed class SpherePainter
             if (!behindGlass && metalCover > 0f)
                 Over(ref colour, ref alpha, metal * metalCover, metalCover);
 
-            Shade.PutPremultiplied(pixels, (y * size + x) * 4, colour, alpha, Shade.Dither(x, y));
+            Shade.PutPremultiplied(pixels, (row * crop.Width + x - crop.X) * 4, colour, alpha, Shade.Dither(x, y));
         }
     }
 

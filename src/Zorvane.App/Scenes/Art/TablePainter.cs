@@ -16,7 +16,6 @@ internal sealed class TablePainter
     private static readonly Vector3 ClothSheen = new(0.42f, 0.22f, 0.58f);
     private static readonly Vector3 SphereLight = new(0.55f, 0.35f, 0.80f);
 
-    private readonly int width;
     private readonly int height;
     private readonly float cx, cy, rx, ry;
     private readonly float scale;
@@ -27,7 +26,6 @@ internal sealed class TablePainter
 
     private TablePainter(int width, int height)
     {
-        this.width = width;
         this.height = height;
         cx = width * 0.5f;
         cy = height * SceneArt.TableTopCentreY;
@@ -63,21 +61,31 @@ internal sealed class TablePainter
         return (h, s);
     }
 
-    public static Bitmap Paint(int width, int height)
+    public static Bitmap Paint(int width, int height) => Paint(width, height, ArtCrop.Whole(width, height));
+
+    /// <summary>The part <paramref name="crop"/> of the image of that size, with the same pixels.</summary>
+    public static Bitmap Paint(int width, int height, ArtCrop crop)
     {
         var painter = new TablePainter(width, height);
-        var bitmap = new Bitmap(width, height);
-        int firstRow = Math.Max(0, (int)(painter.cy - painter.ry - 3f));
-        Parallel.For(firstRow, height, y => painter.PaintRow(bitmap.Pixels, y));
+        var bitmap = new Bitmap(crop.Width, crop.Height);
+        int firstRow = Math.Max(crop.Y, FirstRow(width, height));
+        Parallel.For(firstRow, crop.Y + crop.Height, y => painter.PaintRow(bitmap.Pixels, crop, y));
         return bitmap;
     }
 
+    /// <summary>The image's first row with any of the table in it: the rows above are clear.</summary>
+    public static int FirstRow(int width, int height)
+    {
+        float ry = width * SceneArt.TableTopHalfWidth * SceneArt.TableTopTilt;
+        return Math.Max(0, (int)(height * SceneArt.TableTopCentreY - ry - 3f));
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void PaintRow(byte[] pixels, int y)
+    private void PaintRow(byte[] pixels, ArtCrop crop, int y)
     {
         float yc = y + 0.5f;
         float drapeRadius = rx * (1f + 0.05f * Shade.Clamp01((yc - cy) / (height - cy)));
-        for (int x = 0; x < width; x++)
+        for (int x = crop.X; x < crop.X + crop.Width; x++)
         {
             float dx = x + 0.5f - cx;
             float px = dx / rx, pz = (yc - cy) / ry;
@@ -103,7 +111,7 @@ internal sealed class TablePainter
             {
                 c = Top(px, pz, rho, x, y);
             }
-            Shade.PutPremultiplied(pixels, (y * width + x) * 4, c * alpha, alpha, Shade.Dither(x, y));
+            Shade.PutPremultiplied(pixels, ((y - crop.Y) * crop.Width + x - crop.X) * 4, c * alpha, alpha, Shade.Dither(x, y));
         }
     }
 

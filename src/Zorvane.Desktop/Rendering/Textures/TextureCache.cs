@@ -8,7 +8,7 @@ namespace Zorvane.Desktop.Rendering.Textures;
 /// Bitmaps uploaded as textures: once, and again only when their version changes. Whether a bitmap
 /// is opaque and where its visible pixels lie is worked out once per version; a draw-only bitmap's
 /// pixels are dropped once uploaded. A texture lives as long as its bitmap: once the bitmap has been
-/// collected, the texture is released. Before a big upload the memory of pixels dropped since the
+/// collected, or retired, the texture is released. Before a big upload the memory of pixels dropped since the
 /// last collection is given back, and after the first frame (new art for a new window size) so are
 /// the textures of bitmaps no longer in use: the pixels and textures of one art, or two arts, are
 /// not all held at once.
@@ -83,6 +83,20 @@ internal sealed class TextureCache : IDisposable
         }
         if (frame % SweepEveryFrames == 0)
             UnloadCollected();
+        UnloadRetired();
+    }
+
+    /// <summary>Releases at once the textures of bitmaps retired since the last frame: nothing draws them again.</summary>
+    private void UnloadRetired()
+    {
+        for (int i = all.Count - 1; i >= 0; i--)
+        {
+            if (!all[i].Bitmap.TryGetTarget(out Bitmap? bitmap) || !bitmap.Retired)
+                continue;
+            Raylib.UnloadTexture(all[i].Texture.Texture);
+            entries.Remove(bitmap);
+            all.RemoveAt(i);
+        }
     }
 
     /// <summary>Collects, giving dropped pixels back to the system, then releases the textures whose bitmaps are gone.</summary>

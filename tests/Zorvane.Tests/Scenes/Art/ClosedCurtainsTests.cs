@@ -15,15 +15,17 @@ public sealed class ClosedCurtainsTests
     public void Closed_panels_cover_every_column_with_room_to_spare_at_the_middle(int width, int height)
     {
         var (_, screen) = PredictionFixture.Launch(new MemorySettingsStore(), new DateOnly(2026, 3, 5), width: width, height: height);
-        Bitmap left = screen.Parts.LeftCurtain.GetComponent<SpriteRenderer>()!.Sprite!.Texture;
-        Bitmap right = screen.Parts.RightCurtain.GetComponent<SpriteRenderer>()!.Sprite!.Texture;
+        Sprite left = screen.Parts.LeftCurtain.GetComponent<SpriteRenderer>()!.Sprite!;
+        Sprite right = screen.Parts.RightCurtain.GetComponent<SpriteRenderer>()!.Sprite!;
+        int viewColumns = ViewColumns(left);
+        Assert.Equal(viewColumns, ViewColumns(right));
 
         // Where one panel's texture ends, the other's is opaque a column further on either side,
         // so smooth filtering at its edge blends into velvet, never into what lies behind.
-        for (int x = 0; x < left.Width; x++)
+        for (int x = 0; x < viewColumns; x++)
         {
             bool covered = Opaque(left, x - 1) && Opaque(left, x + 1) || Opaque(right, x - 1) && Opaque(right, x + 1);
-            Assert.True(covered, $"column {x} of {left.Width}");
+            Assert.True(covered, $"column {x} of {viewColumns}");
         }
     }
 
@@ -37,9 +39,16 @@ public sealed class ClosedCurtainsTests
         Assert.True(veil.Sprite!.Texture.IsOpaque());
     }
 
-    private static bool Opaque(Bitmap b, int x)
+    /// <summary>Columns of the view in the panel's pixels: its region spans the view, the panel only its part.</summary>
+    private static int ViewColumns(Sprite panel) => (int)MathF.Round(panel.Region.Width * panel.Texture.Width);
+
+    /// <summary>Whether the view's column <paramref name="x"/> (clamped to the view) is opaque in the panel; past the panel it is clear.</summary>
+    private static bool Opaque(Sprite panel, int x)
     {
-        x = Math.Clamp(x, 0, b.Width - 1);
+        Bitmap b = panel.Texture;
+        x = Math.Clamp(x, 0, ViewColumns(panel) - 1) + (int)MathF.Round(panel.Region.Left * b.Width);
+        if (x < 0 || x >= b.Width)
+            return false;
         for (int y = 0; y < b.Height; y++)
         {
             if (b.Pixels[(y * b.Width + x) * 4 + 3] != 255)
