@@ -67,7 +67,7 @@ public static class PredictionScene
 
         var world = new PredictionWorld(scene, parts);
         var canvas = new PredictionCanvas(scene, screen, parts);
-        parts.Layout = new PredictionSceneLayout(parts.Camera, world, canvas, assets, runtime.Screen, runtime.Assets, runtime.Log);
+        parts.Layout = new PredictionSceneLayout(parts.Camera, world, canvas, assets, runtime.Screen, runtime.Assets, runtime.Log, runtime.Preloader);
         parts.Layout.LayOut(width, height);
         screen.Attach(parts, BuildSound(scene, assets), language);
         return scene;

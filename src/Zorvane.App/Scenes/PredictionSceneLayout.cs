@@ -9,7 +9,8 @@ namespace Zorvane.App.Scenes;
 /// Lays the prediction scene out for the screen's size, at build and after every resize. Until art
 /// painted for a new size is ready, the art at hand shows its middle, scaled to cover the view; the
 /// painting (or the reading from the cache) runs on the thread pool, one at a time: a resize while one runs waits for it, and only
-/// the latest size is painted next.
+/// the latest size is painted next. Painted art is handed to the backend's preloader and shown once
+/// it is ready to draw, so the frame that first shows it does no more work than any other.
 /// </summary>
 public sealed class PredictionSceneLayout : IScreenLayout
 {
@@ -19,11 +20,12 @@ public sealed class PredictionSceneLayout : IScreenLayout
     private readonly IScreen screen;
     private readonly IAssetCache cache;
     private readonly ILog log;
+    private readonly IBitmapPreloader preloader;
     private Task<PredictionAssets>? painting;
     private (int Width, int Height) wanted;
     private PredictionAssets withoutCurtainsAndVeil = null!;
 
-    internal PredictionSceneLayout(Camera camera, PredictionWorld world, PredictionCanvas canvas, PredictionAssets art, IScreen screen, IAssetCache cache, ILog log)
+    internal PredictionSceneLayout(Camera camera, PredictionWorld world, PredictionCanvas canvas, PredictionAssets art, IScreen screen, IAssetCache cache, ILog log, IBitmapPreloader preloader)
     {
         this.camera = camera;
         this.world = world;
@@ -31,6 +33,7 @@ public sealed class PredictionSceneLayout : IScreenLayout
         this.screen = screen;
         this.cache = cache;
         this.log = log;
+        this.preloader = preloader;
         Art = art;
         wanted = (art.ScreenWidth, art.ScreenHeight);
     }
@@ -46,7 +49,7 @@ public sealed class PredictionSceneLayout : IScreenLayout
         }
     }
 
-    /// <summary>The painting under way, if any.</summary>
+    /// <summary>The painting under way, if any, with its preloading.</summary>
     public Task? Painting => painting;
 
     public void LayOut(int width, int height)
@@ -102,7 +105,16 @@ public sealed class PredictionSceneLayout : IScreenLayout
     {
         PredictionAssets from = Art;
         var (width, height) = wanted;
-        painting = Task.Run(() => from.PaintedFor(width, height, cache));
+        painting = PaintAndPreload(from, width, height, withCurtainsAndVeil: Art.Veil is not null);
+    }
+
+    /// <summary>Paints the art on the thread pool and has the parts that will show readied for drawing.</summary>
+    private async Task<PredictionAssets> PaintAndPreload(PredictionAssets from, int width, int height, bool withCurtainsAndVeil)
+    {
+        PredictionAssets art = await Task.Run(() => from.PaintedFor(width, height, cache)).ConfigureAwait(false);
+        PredictionAssets shown = withCurtainsAndVeil ? art : art.WithoutCurtainsAndVeil();
+        await preloader.Preload(shown.Images).ConfigureAwait(false);
+        return art;
     }
 
     private bool IsWanted(PredictionAssets assets) =>

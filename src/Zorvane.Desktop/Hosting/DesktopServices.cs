@@ -2,6 +2,7 @@ using Zorvane.Desktop.Systems;
 using Zorvane.Platform.Advertising;
 using Zorvane.Platform.Audio;
 using Zorvane.Platform.Hosting;
+using Zorvane.Platform.Rendering;
 using Zorvane.Platform.Services;
 using Zorvane.Platform.Sharing;
 using Zorvane.Platform.Storage;
@@ -14,7 +15,8 @@ internal static class DesktopServices
 {
     /// <param name="settingKinds">What each of the app's settings keys holds; a file that breaks it is set aside.</param>
     /// <param name="advertising">The advertising layer; by default one that never loads.</param>
-    public static AppRuntime Create(DesktopSystem system, IScreen screen, ILog log, IAudioOutput audio, IClipboard clipboard, IScreenPictures pictures, Func<string, string?> environment, IReadOnlyDictionary<string, SettingKind>? settingKinds, IAdvertising? advertising = null)
+    /// <param name="preloader">What readies new art for drawing ahead of its first frame.</param>
+    public static AppRuntime Create(DesktopSystem system, IScreen screen, ILog log, IAudioOutput audio, IClipboard clipboard, IScreenPictures pictures, Func<string, string?> environment, IReadOnlyDictionary<string, SettingKind>? settingKinds, IAdvertising? advertising = null, IBitmapPreloader? preloader = null)
     {
         IAppFolders folders = system.Folders(environment, log);
         return new(
@@ -28,7 +30,8 @@ internal static class DesktopServices
             audio,
             clipboard,
             pictures,
-            AssetCache(log, folders));
+            AssetCache(log, folders),
+            preloader);
     }
 
     /// <summary>The cache folder in the user's cache home; nothing is kept when there is none.</summary>

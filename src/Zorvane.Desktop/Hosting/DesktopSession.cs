@@ -133,7 +133,7 @@ public sealed class DesktopSession : IDisposable
         windowInput.Advertising = ads;
         pictures?.Dispose();
         pictures = new WindowPictures(system.Folders(environment ?? this.environment, log), environment ?? this.environment);
-        Runtime = DesktopServices.Create(system, screen, log, audio, clipboard, pictures, environment ?? this.environment, SettingKinds, ads);
+        Runtime = DesktopServices.Create(system, screen, log, audio, clipboard, pictures, environment ?? this.environment, SettingKinds, ads, Renderer.Preloader);
         Scene = compose(Runtime);
         // What the window holds belongs to the previous scene: the new one is drawn whole.
         Renderer.ForgetScene();

@@ -51,6 +51,9 @@ public sealed class SceneRenderer : IDisposable
 
     public ShaderLibrary Shaders { get; }
 
+    /// <summary>Readies new art for drawing ahead of its first frame: scanned on the thread pool, uploaded at the end of frames.</summary>
+    public IBitmapPreloader Preloader => textures.Preloader;
+
     /// <summary>Drawn last, in order, over the GUI.</summary>
     public List<IOverlay> Overlays { get; } = [];
 

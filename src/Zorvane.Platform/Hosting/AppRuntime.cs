@@ -4,6 +4,7 @@ using Zorvane.Platform.Audio;
 using Zorvane.Platform.Gui;
 using Zorvane.Platform.Input;
 using Zorvane.Platform.Locale;
+using Zorvane.Platform.Rendering;
 using Zorvane.Platform.Services;
 using Zorvane.Platform.Sharing;
 using Zorvane.Platform.Storage;
@@ -27,7 +28,8 @@ public sealed class AppRuntime(
     IAudioOutput audio,
     IClipboard clipboard,
     IScreenPictures pictures,
-    IAssetCache? assets = null)
+    IAssetCache? assets = null,
+    IBitmapPreloader? preloader = null)
 {
     public IFrameClock Clock => ClockWriter;
     public IInput Input => InputWriter;
@@ -48,6 +50,9 @@ public sealed class AppRuntime(
 
     /// <summary>Generated assets kept between runs; by default nothing is kept.</summary>
     public IAssetCache Assets { get; } = assets ?? NoAssetCache.Instance;
+
+    /// <summary>Readies new art for drawing ahead of its first frame; by default there is nothing to ready.</summary>
+    public IBitmapPreloader Preloader { get; } = preloader ?? NoBitmapPreloader.Instance;
 
     /// <summary>The clock behind <see cref="Clock"/>, for the frame loop.</summary>
     internal FrameClock ClockWriter { get; } = new();

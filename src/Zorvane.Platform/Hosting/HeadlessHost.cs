@@ -21,6 +21,7 @@ public sealed class HeadlessHost
     private readonly FrameLoop loop;
 
     /// <param name="advertising">The advertising layer; by default one that never loads an ad.</param>
+    /// <param name="preloader">What readies new art for drawing; by default art is ready at once.</param>
     public HeadlessHost(
         int width = 1080,
         int height = 1920,
@@ -28,7 +29,8 @@ public sealed class HeadlessHost
         ISettingsStore? settings = null,
         ILanguageSource? language = null,
         int seed = 12345,
-        IAdvertising? advertising = null)
+        IAdvertising? advertising = null,
+        IBitmapPreloader? preloader = null)
     {
         Calendar = new ManualCalendar(today ?? new DateOnly(2026, 3, 5));
         Log = new MemoryLog();
@@ -47,7 +49,8 @@ public sealed class HeadlessHost
             Advertising,
             Audio,
             Clipboard,
-            Pictures);
+            Pictures,
+            preloader: preloader);
         Scene = new Scenes.Scene(Runtime);
         loop = new FrameLoop(input);
     }

@@ -79,6 +79,44 @@ public sealed class ResizeWindowTests(WindowFixture window) : IDisposable
         }
     }
 
+    [Fact]
+    public void Until_the_new_art_is_ready_the_frames_cover_the_window_and_the_frame_that_first_shows_it_uploads_nothing()
+    {
+        var (swapFrame, uploadsInSwap, uncovered) = window.Run(s =>
+        {
+            s.Resize(540, 960);
+            StartScreen(s);
+            var screen = s.Scene!.Find("PredictionScreen")!.GetComponent<PredictionScreen>()!;
+            var layout = (PredictionSceneLayout)screen.Parts.Layout;
+            for (int frame = 0; frame < 30; frame++)
+            {
+                if (frame == 1)
+                    s.InjectTouch(new Touch(0, new Vector2(20, 20), TouchPhase.Began));
+                if (frame == 2)
+                    s.InjectTouch(new Touch(0, new Vector2(20, 20), TouchPhase.Ended));
+                s.RunFrame();
+            }
+
+            s.Resize(960, 540);
+            var uncovered = new List<string>();
+            for (int frame = 0; frame < 600; frame++)
+            {
+                int uploads = s.Renderer.TextureUploads;
+                FrameCapture captured = s.RunFrame(capture: true)!;
+                // The first frame after a resize may still go to the old-sized back buffer.
+                if (frame > 0 && !CoversTheWindow(captured, out string why))
+                    uncovered.Add($"frame {frame}: {why}");
+                if ((layout.Art.ScreenWidth, layout.Art.ScreenHeight) == (960, 540))
+                    return (frame, s.Renderer.TextureUploads - uploads, uncovered);
+            }
+            return (-1, 0, uncovered);
+        });
+
+        Assert.True(swapFrame > 0, "the art for the new size never showed");
+        Assert.Empty(uncovered);
+        Assert.Equal(0, uploadsInSwap);
+    }
+
     /// <summary>
     /// Starts the screen at a size, touches, taps the sphere at <see cref="SphereTapFrame"/>, runs
     /// <paramref name="resize"/> (when given) after <paramref name="resizeFrame"/> frames, and returns the
@@ -91,15 +129,7 @@ public sealed class ResizeWindowTests(WindowFixture window) : IDisposable
         DesktopSession session, int width, int height, int resizeFrame, Action? resize, string? prediction = null)
     {
         session.Resize(width, height);
-        string runState = Path.Combine(state, Guid.NewGuid().ToString("N"));
-        session.Start(PredictionScene.Build, CanvasPolicy.Live, name => name switch
-        {
-            "LANG" => "en_US.UTF-8",
-            "LC_ALL" or "LC_MESSAGES" => null,
-            "XDG_STATE_HOME" => runState,
-            _ => Environment.GetEnvironmentVariable(name),
-        });
-        session.FixedFrameSeconds = Frame;
+        StartScreen(session);
         var screen = session.Scene!.Find("PredictionScreen")!.GetComponent<PredictionScreen>()!;
         FrameCapture? firstAfter = null;
         int last = resizeFrame + SettleFrames;
@@ -135,6 +165,20 @@ public sealed class ResizeWindowTests(WindowFixture window) : IDisposable
         }
         FrameCapture settled = session.RunFrame(capture: true)!;
         return (settled, firstAfter ?? settled, screen.Parts.Prediction.Text);
+    }
+
+    /// <summary>Starts the screen as the day's first launch, in English, at a fixed frame time.</summary>
+    private void StartScreen(DesktopSession session)
+    {
+        string runState = Path.Combine(state, Guid.NewGuid().ToString("N"));
+        session.Start(PredictionScene.Build, CanvasPolicy.Live, name => name switch
+        {
+            "LANG" => "en_US.UTF-8",
+            "LC_ALL" or "LC_MESSAGES" => null,
+            "XDG_STATE_HOME" => runState,
+            _ => Environment.GetEnvironmentVariable(name),
+        });
+        session.FixedFrameSeconds = Frame;
     }
 
     /// <summary>What F11 does, and the event polls until the framebuffer has followed.</summary>
@@ -173,7 +217,9 @@ public sealed class ResizeWindowTests(WindowFixture window) : IDisposable
     }
 
     /// <summary>No margin: the outer tenth on each side shows art, not the plain background.</summary>
-    private static void AssertCoversTheWindow(FrameCapture frame)
+    private static void AssertCoversTheWindow(FrameCapture frame) => Assert.True(CoversTheWindow(frame, out string why), why);
+
+    private static bool CoversTheWindow(FrameCapture frame, out string why)
     {
         var background = (R: (byte)(PredictionScene.Background.R * 255f + 0.5f), G: (byte)(PredictionScene.Background.G * 255f + 0.5f), B: (byte)(PredictionScene.Background.B * 255f + 0.5f));
         int strip = frame.Width / 10;
@@ -189,8 +235,14 @@ public sealed class ResizeWindowTests(WindowFixture window) : IDisposable
                         art++;
                 }
             }
-            Assert.True(art > strip * frame.Height / 10, $"the strip at x = {x0} is mostly plain background: {art} pixels of art");
+            if (art <= strip * frame.Height / 10)
+            {
+                why = $"the strip at x = {x0} is mostly plain background: {art} pixels of art";
+                return false;
+            }
         }
+        why = "";
+        return true;
     }
 
     private void Save(FrameCapture frame, string name)

@@ -3,6 +3,7 @@ using Xunit;
 using Zorvane.App.Scenes;
 using Zorvane.App.Screen;
 using Zorvane.Platform.Hosting;
+using Zorvane.Platform.Locale;
 using Zorvane.Platform.Rendering;
 using Zorvane.Platform.Scenes;
 using Zorvane.Platform.Storage;
@@ -110,6 +111,40 @@ public sealed class ResizeTests
         Assert.Equal([null, null, null], new[] { layout.Art.LeftCurtain, layout.Art.RightCurtain, layout.Art.Veil });
         Assert.DoesNotContain(host.LastFrame.World, item => item.Renderer.SceneObject == screen.Parts.Veil || item.Renderer.SceneObject == screen.Parts.LeftCurtain);
         Assert.Contains(host.LastFrame.World, item => item.Renderer.SceneObject == screen.Parts.DeepSpace);
+    }
+
+    [Fact]
+    public async Task New_art_is_shown_only_once_the_preloader_has_it_ready_and_the_old_art_covers_the_view_until_then()
+    {
+        var preloader = new GatedPreloader();
+        var host = new HeadlessHost(108, 192, March5, new MemorySettingsStore(), new FixedLanguageSource("English", "en"), 1, new RecordingAdvertising(), preloader);
+        host.Load(runtime => PredictionScene.Build(runtime, PredictionAssets.Paint(108, 192)));
+        var screen = host.Scene.Find("PredictionScreen")!.GetComponent<PredictionScreen>()!;
+        host.Step();
+        Bitmap[] oldArt = FullViewArt(screen);
+
+        host.Screen.Width = 192;
+        host.Screen.Height = 108;
+        host.Step();
+        IReadOnlyList<Bitmap> handed = await preloader.Handed.Task.WaitAsync(TestContext.Current.CancellationToken);
+        host.Step(5);
+
+        // Painted and handed over, but not ready: the frames go on showing the old art, its middle covering the view.
+        PredictionSceneLayout layout = LayoutOf(screen);
+        Assert.Equal((108, 192), (layout.Art.ScreenWidth, layout.Art.ScreenHeight));
+        Assert.Equal(oldArt, FullViewArt(screen));
+        Assert.DoesNotContain(DrawnBitmaps(host.LastFrame), handed.Contains);
+        float shownAspect = CoverAspect(screen.Parts.DeepSpace);
+        Assert.Equal(192f / 108f, shownAspect, 0.02f);
+
+        preloader.Ready.SetResult();
+        await layout.Painting!.WaitAsync(TestContext.Current.CancellationToken);
+        host.Step();
+
+        Assert.Equal((192, 108), (layout.Art.ScreenWidth, layout.Art.ScreenHeight));
+        Assert.Equal(layout.Art.Images, handed);
+        Assert.All(FullViewArt(screen), art => Assert.Contains(art, handed));
+        Assert.All(DrawnBitmaps(host.LastFrame), art => Assert.Contains(art, handed));
     }
 
     [Fact]
@@ -223,6 +258,37 @@ public sealed class ResizeTests
     }
 
     private static PredictionSceneLayout LayoutOf(PredictionScreen screen) => (PredictionSceneLayout)screen.Parts.Layout;
+
+    private static Bitmap[] FullViewArt(PredictionScreen screen) =>
+        screen.Parts.FullViewSprites.Select(o => o.GetComponent<SpriteRenderer>()!.Sprite!.Texture).ToArray();
+
+    /// <summary>Every bitmap a frame's sprites and images draw.</summary>
+    private static List<Bitmap> DrawnBitmaps(DrawList frame)
+    {
+        var drawn = frame.World.Select(item => item.Renderer).OfType<SpriteRenderer>().Select(s => s.Sprite!.Texture).ToList();
+        drawn.AddRange(frame.Ui.OfType<Image>().Select(i => i.Bitmap).OfType<Bitmap>());
+        return drawn;
+    }
+
+    /// <summary>The aspect of the part of a sprite's bitmap it shows.</summary>
+    private static float CoverAspect(SceneObject o)
+    {
+        Sprite sprite = o.GetComponent<SpriteRenderer>()!.Sprite!;
+        return sprite.Region.Width * sprite.Texture.Width / (sprite.Region.Height * sprite.Texture.Height);
+    }
+
+    /// <summary>A preloader that takes the art it is handed and says it is ready only when told.</summary>
+    private sealed class GatedPreloader : IBitmapPreloader
+    {
+        public TaskCompletionSource<IReadOnlyList<Bitmap>> Handed { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public TaskCompletionSource Ready { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public Task Preload(IReadOnlyList<Bitmap> bitmaps)
+        {
+            Handed.TrySetResult(bitmaps);
+            return Ready.Task;
+        }
+    }
 
     private static List<Placed> LayoutOf(DrawList frame, bool withArt = false)
     {

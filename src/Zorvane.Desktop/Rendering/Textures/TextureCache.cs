@@ -11,7 +11,10 @@ namespace Zorvane.Desktop.Rendering.Textures;
 /// collected, or retired, the texture is released. Before a big upload the memory of pixels dropped since the
 /// last collection is given back, and after the first frame (new art for a new window size) so are
 /// the textures of bitmaps no longer in use: the pixels and textures of one art, or two arts, are
-/// not all held at once.
+/// not all held at once. New art handed to the <see cref="Preloader"/> is uploaded at the end of
+/// frames, a frame's worth at a time, while the art at hand is still drawn; the memory its dropped
+/// pixels held, and later the textures of the art it replaced, are given back by a collection on the
+/// thread pool.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -23,6 +26,9 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Pixels, in bytes, of an upload worth a collection first.</summary>
     private const long ReleaseBeforeUploadBytes = 1024L * 1024;
 
+    /// <summary>Preloaded pixels, in bytes, uploaded in one frame: one full-window bitmap, or several small ones.</summary>
+    private const long PreloadBytesPerFrame = 4L * 1024 * 1024;
+
     private readonly ConditionalWeakTable<Bitmap, Entry> entries = [];
     private readonly List<Entry> all = [];
     private long frame;
@@ -33,6 +39,20 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>Where images with transparent pixels are bled before upload, shared by one frame's uploads.</summary>
     private byte[]? bleedScratch;
+
+    /// <summary>A collection on the thread pool giving memory back; textures whose bitmaps it collected are released after it.</summary>
+    private Task? givingBack;
+
+    // Preloaded pixels dropped since the last collection, and whether preloaded art has been drawn since.
+    private bool preloadedDropped;
+    private bool preloadedDrawn;
+    private long replacedArtAt = -1;
+
+    /// <summary>Frames after preloaded art is first drawn until the art it replaced is let go.</summary>
+    private const int ReleaseReplacedAfterFrames = 2;
+
+    /// <summary>Readies new art on the thread pool for uploads here.</summary>
+    public TexturePreloader Preloader { get; } = new();
 
     public int Count => all.Count;
 
@@ -55,6 +75,12 @@ internal sealed class TextureCache : IDisposable
         {
             entry.Version = bitmap.Version;
             entry.Texture = Upload(bitmap, entry.Texture.Texture);
+        }
+        if (entry.Preloaded)
+        {
+            // The art it came with replaces other art from this frame on.
+            entry.Preloaded = false;
+            preloadedDrawn = true;
         }
         return entry.Texture;
     }
@@ -84,6 +110,7 @@ internal sealed class TextureCache : IDisposable
         if (frame % SweepEveryFrames == 0)
             UnloadCollected();
         UnloadRetired();
+        FollowPreloads();
     }
 
     /// <summary>Releases at once the textures of bitmaps retired since the last frame: nothing draws them again.</summary>
@@ -96,6 +123,53 @@ internal sealed class TextureCache : IDisposable
             Raylib.UnloadTexture(all[i].Texture.Texture);
             entries.Remove(bitmap);
             all.RemoveAt(i);
+        }
+    }
+
+    /// <summary>
+    /// Once a collection giving memory back is done, releases the textures it freed; then uploads the
+    /// preloaded bitmaps that fit in this frame. Dropped pixels, or art replaced by preloaded art,
+    /// start the next collection.
+    /// </summary>
+    private void FollowPreloads()
+    {
+        if (givingBack is not null)
+        {
+            if (!givingBack.IsCompleted)
+                return;
+            givingBack = null;
+            UnloadCollected();
+        }
+        long uploaded = 0;
+        while (uploaded < PreloadBytesPerFrame && Preloader.TryTake(out PreloadedBitmap item))
+        {
+            Bitmap bitmap = item.Bitmap;
+            if (item.StillMatches && !bitmap.Retired && !entries.TryGetValue(bitmap, out _))
+            {
+                uploaded += bitmap.Pixels.LongLength;
+                var entry = new Entry(new WeakReference<Bitmap>(bitmap)) { Version = bitmap.Version, Preloaded = true };
+                entry.Texture = Upload(bitmap, default, item.Prepared, item.Pixels);
+                preloadedDropped |= bitmap.Pixels.Length == 0;
+                entries.Add(bitmap, entry);
+                all.Add(entry);
+            }
+            item.Done();
+        }
+        if (preloadedDrawn)
+        {
+            preloadedDrawn = false;
+            replacedArtAt = frame;
+        }
+        // The art replaced is let go once no frame's record refers to it any more.
+        bool replaced = replacedArtAt >= 0 && frame >= replacedArtAt + ReleaseReplacedAfterFrames;
+        // Each upload's dropped pixels are given back before the next: the art's pixels and textures are not all held at once.
+        if (replaced || preloadedDropped)
+        {
+            if (replaced)
+                replacedArtAt = -1;
+            preloadedDropped = false;
+            // Aggressive, as in ReleaseUnused; the frame's thread waits only where it runs managed code meanwhile.
+            givingBack = Task.Run(() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true));
         }
     }
 
@@ -118,18 +192,31 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    private unsafe CachedTexture Upload(Bitmap bitmap, Texture2D existing)
+    private CachedTexture Upload(Bitmap bitmap, Texture2D existing)
     {
-        UploadCount++;
-        uploadedThisFrame = true;
-        Texture2D texture = existing;
         // Where the pixels show was worked out ahead (or is now); the bleed goes into the buffer
         // this frame's uploads share, rather than a copy per image.
         PreparedPixels prepared = TexturePreparation.Take(bitmap);
         byte[]? scratch = bleedScratch;
         bool bled = TransparentBleed.Apply(bitmap.Pixels, bitmap.Width, bitmap.Height, ref scratch);
         bleedScratch = scratch;
-        fixed (byte* pixels = bled ? scratch : bitmap.Pixels)
+        int length = bitmap.Pixels.Length;
+        uploadedThisFrame = true;
+        CachedTexture texture = Upload(bitmap, existing, prepared, bled ? scratch! : bitmap.Pixels);
+        if (bitmap.Pixels.Length != length)
+        {
+            droppedBytes += length;
+            droppedSinceCollect += length;
+        }
+        return texture;
+    }
+
+    /// <summary>Uploads the pixels as the bitmap's texture (its own, or a bled copy of them) and drops a draw-only bitmap's pixels.</summary>
+    private unsafe CachedTexture Upload(Bitmap bitmap, Texture2D existing, PreparedPixels prepared, byte[] rgba)
+    {
+        UploadCount++;
+        Texture2D texture = existing;
+        fixed (byte* pixels = rgba)
         {
             if (existing.Id != 0 && existing.Width == bitmap.Width && existing.Height == bitmap.Height)
             {
@@ -153,17 +240,13 @@ internal sealed class TextureCache : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, bitmap.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         // Nothing reads a draw-only image again: the texture is its only copy from now on.
-        if (bitmap.DrawOnly)
-        {
-            droppedBytes += bitmap.Pixels.Length;
-            droppedSinceCollect += bitmap.Pixels.Length;
-            bitmap.DropPixels();
-        }
+        bitmap.DropPixels();
         return new CachedTexture(texture, bitmap.Width, bitmap.Height, prepared.Opaque, prepared.Visible, prepared.OpaqueRect);
     }
 
     public void Dispose()
     {
+        Preloader.Close();
         foreach (Entry entry in all)
             Raylib.UnloadTexture(entry.Texture.Texture);
         all.Clear();
@@ -175,5 +258,8 @@ internal sealed class TextureCache : IDisposable
         public WeakReference<Bitmap> Bitmap { get; } = bitmap;
         public CachedTexture Texture;
         public int Version;
+
+        /// <summary>Uploaded ahead, and not drawn yet.</summary>
+        public bool Preloaded;
     }
 }

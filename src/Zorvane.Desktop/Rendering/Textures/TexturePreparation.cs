@@ -35,6 +35,9 @@ public static class TexturePreparation
         return Prepare(bitmap, bitmap.Version, bitmap.Repeat);
     }
 
+    /// <summary>Prepares the bitmap now, on the calling thread.</summary>
+    internal static PreparedPixels Prepare(Bitmap bitmap) => Prepare(bitmap, bitmap.Version, bitmap.Repeat);
+
     private static PreparedPixels Prepare(Bitmap bitmap, int version, bool repeat)
     {
         bool opaque = bitmap.IsOpaque();
