@@ -7,10 +7,11 @@ At the title, with the curtains open, and on the revealed screen it resizes the 
 (RESIZES in all, spread over the stages) and toggles full screen with F11 (TOGGLES in all). After
 each change it grabs the window's area every few milliseconds for 1.2 s, keeping each distinct
 frame from the first one grabbed once the window has its new size. A kept frame does not cover the
-window when more than 2% of its pixels are near black where the settled frame is not; it misses
-parts (the table, the hem, the ropes) when more than a quarter differ from the settled frame by
-more than 64 levels in a channel (the old art scaled to cover differs less). The pulsing prompts'
-rows are left out.
+window when more than 2% of its pixels are near black where the settled frame is not; of those, it
+is the bare window (the X server's, before the app drew at that size) when more than 2% are exactly
+black, which the scene never is. It misses parts (the table, the hem, the ropes) when more than a
+quarter differ from the settled frame by more than 64 levels in a channel (the old art scaled to
+cover differs less). The pulsing prompts' rows are left out.
 Prints one line per stage and a total: changes, frames, broken."""
 import ctypes, ctypes.util, os, subprocess, sys, tempfile, time
 
@@ -61,7 +62,7 @@ def broken(frame, final, box):
     x0, y0, w, h = box
     f, stride = frame
     g, _ = final
-    uncovered = differing = total = 0
+    uncovered = bare = differing = total = 0
     for r in range(0, h, 3):
         # The prompts pulse: their rows are left out.
         if 0.80 * h <= r < 0.95 * h:
@@ -72,10 +73,12 @@ def broken(frame, final, box):
             dark = f[i] < 12 and f[i + 1] < 12 and f[i + 2] < 12
             if dark and not (g[i] < 12 and g[i + 1] < 12 and g[i + 2] < 12):
                 uncovered += 1
+                if f[i] == f[i + 1] == f[i + 2] == 0:
+                    bare += 1
             elif abs(f[i] - g[i]) > 64 or abs(f[i + 1] - g[i + 1]) > 64 or abs(f[i + 2] - g[i + 2]) > 64:
                 differing += 1
     if uncovered / total > 0.02:
-        return "uncovered"
+        return "bare" if bare / total > 0.02 else "uncovered"
     return "missing" if differing / total > 0.25 else None
 
 
@@ -101,19 +104,21 @@ def change(window, action):
             last = f[0]
         time.sleep(0.002)
     if not frames:
-        return 0, 0, 0
+        return 0, 0, 0, 0
     final_box, final = frames[-1]
     # Frames at a passing geometry (full screen is a move and a resize) are judged at the final one's.
     judged = [(box, f) for box, f in frames if box == final_box]
     verdicts = [broken(f, final, box) for box, f in judged]
     bad = [n for n, v in enumerate(verdicts) if v]
+    for n in bad:
+        print(f"  {verdicts[n]} frame: {n + 1} of {len(judged)} after the change", flush=True)
     if save_to is not None:
         for n, (box, (data, stride)) in enumerate(judged):
             w, h = box[2], box[3]
             with open(os.path.join(save_to, f"{len(os.listdir(save_to)):05d}{'-broken' if n in bad else ''}.ppm"), "wb") as out:
                 out.write(b"P6 %d %d 255\n" % (w, h))
                 out.write(bytes(v for r in range(h) for i in range(r * stride, r * stride + w * 4, 4) for v in (data[i + 2], data[i + 1], data[i])))
-    return len(judged), verdicts.count("uncovered"), verdicts.count("missing")
+    return len(judged), verdicts.count("uncovered") + verdicts.count("bare"), verdicts.count("bare"), verdicts.count("missing")
 
 
 save_to = os.environ.get("RESIZE_FRAMES_SAVE")
@@ -132,7 +137,7 @@ try:
     time.sleep(2)
     sizes = [(700, 940), (489, 870), (1000, 800), (360, 640), (900, 1000)]
     stages = ["title", "curtains open", "revealed"]
-    totals = [0, 0, 0, 0]
+    totals = [0, 0, 0, 0, 0]
     for s, stage in enumerate(stages):
         if stage == "curtains open":
             xdo("key", "--window", window, "space")
@@ -142,17 +147,17 @@ try:
             time.sleep(10)
         count = resizes // len(stages) + (1 if s < resizes % len(stages) else 0)
         flips = toggles // len(stages) + (1 if s < toggles % len(stages) else 0)
-        frames = uncovered = missing = 0
+        frames = uncovered = bare = missing = 0
         for i in range(count):
             w, h = sizes[(s * 7 + i) % len(sizes)]
-            n, u, m = change(window, lambda: xdo("windowsize", window, w, h))
-            frames += n; uncovered += u; missing += m
+            n, u, b, m = change(window, lambda: xdo("windowsize", window, w, h))
+            frames += n; uncovered += u; bare += b; missing += m
         for i in range(flips):
-            n, u, m = change(window, lambda: xdo("key", "--window", window, "F11"))
-            frames += n; uncovered += u; missing += m
-        print(f"{stage}: {count} resizes, {flips} F11 toggles, {frames} frames, {uncovered} not covering the window, {missing} missing parts")
-        totals = [totals[0] + count + flips, totals[1] + frames, totals[2] + uncovered, totals[3] + missing]
-    print(f"resize frames: {totals[0]} changes, {totals[1]} frames seen, {totals[2]} not covering the window, {totals[3]} missing parts")
+            n, u, b, m = change(window, lambda: xdo("key", "--window", window, "F11"))
+            frames += n; uncovered += u; bare += b; missing += m
+        print(f"{stage}: {count} resizes, {flips} F11 toggles, {frames} frames, {uncovered} not covering the window ({bare} the bare window), {missing} missing parts")
+        totals = [totals[0] + count + flips, totals[1] + frames, totals[2] + uncovered, totals[3] + bare, totals[4] + missing]
+    print(f"resize frames: {totals[0]} changes, {totals[1]} frames seen, {totals[2]} not covering the window ({totals[3]} the bare window), {totals[4]} missing parts")
 finally:
     proc.terminate()
     proc.wait(timeout=5)

@@ -46,7 +46,7 @@ public sealed class DesktopSession : IDisposable
     private int appliedFrameRate;
     private bool disposed;
 
-    private DesktopSession(string title, ILog log, Func<string, string?> environment, float contentScale, TextRasterizer text, RaylibAudioOutput audio)
+    private DesktopSession(string title, ILog log, Func<string, string?> environment, float contentScale, XResizeFrames? resizeFrames, TextRasterizer text, RaylibAudioOutput audio)
     {
         this.log = log;
         this.environment = environment;
@@ -55,7 +55,7 @@ public sealed class DesktopSession : IDisposable
         Renderer = new SceneRenderer(log, text);
         var presenter = WindowPresenter.TryCreate();
         Renderer.KeepsFrame = presenter is not null;
-        sizing = new WindowSizing(presenter);
+        sizing = new WindowSizing(presenter, resizeFrames);
         drawing = new FrameDrawing(Renderer, text, presenter);
         this.audio = audio;
         windowInput = WindowInput.Open(system, environment, log);
@@ -90,8 +90,8 @@ public sealed class DesktopSession : IDisposable
         (int, int)? expected = system.ScreenSize(environment) is var (screenWidth, screenHeight)
             ? WindowLayout.InitialSize(screenWidth, screenHeight, system.ExpectedContentScale(environment("DISPLAY")))
             : null;
-        float scale = WindowOpening.Open(system, title, icon, log, environment("DISPLAY"), size, expected);
-        return new DesktopSession(title, log, environment, scale, text.Result, audio.Result);
+        float scale = WindowOpening.Open(system, title, icon, log, environment("DISPLAY"), size, expected, out XResizeFrames? resizeFrames);
+        return new DesktopSession(title, log, environment, scale, resizeFrames, text.Result, audio.Result);
     }
 
     /// <summary>The desktop's content scale when the window opened: framebuffer pixels per logical pixel.</summary>
@@ -171,6 +171,7 @@ public sealed class DesktopSession : IDisposable
         {
             frame = drawing.Draw(Scene!.DrawList, windowInput.Canvas, advertising, pictures!, capture, Scene.Focus);
         }
+        sizing.FramePresented();
         pacer.Wait(appliedFrameRate);
         sizing.PollEvents();
         EndFrame(quitRequested);
@@ -204,7 +205,7 @@ public sealed class DesktopSession : IDisposable
 
         if (Runtime.Input.GetKeyDown(Key.F11))
         {
-            Raylib.ToggleBorderlessWindowed();
+            sizing.ToggleFullScreen();
             windowModeChanged = true;
         }
         return quitRequested;
@@ -248,6 +249,7 @@ public sealed class DesktopSession : IDisposable
         Renderer.Dispose();
         text.Dispose();
         audio.Dispose();
+        sizing.Release();
         Raylib.CloseWindow();
     }
 
@@ -268,6 +270,7 @@ public sealed class DesktopSession : IDisposable
         windowInput.Dispose();
         advertising?.Dispose();
         Renderer.Dispose();
+        sizing.Release();
         Raylib.CloseWindow();
         if (pictures is not null && !pictures.Finish(PictureWaitAtExit))
             log.Write("a picture still being written was abandoned at exit");

@@ -29,7 +29,8 @@ internal static class WindowOpening
     /// </summary>
     /// <exception cref="WindowUnavailableException">No window, or no OpenGL 3.3 context, could be made.</exception>
     /// <param name="expected">The size the window is expected to open at, if known before it opens: it is made at that size.</param>
-    public static float Open(DesktopSystem system, string title, Task<Bitmap> icon, ILog log, string? display, (int Width, int Height)? size, (int Width, int Height)? expected = null)
+    /// <param name="resizeFrames">What keeps frames at an old size off the screen on X; null elsewhere.</param>
+    public static float Open(DesktopSystem system, string title, Task<Bitmap> icon, ILog log, string? display, (int Width, int Height)? size, (int Width, int Height)? expected, out XResizeFrames? resizeFrames)
     {
         // Made at the size it will have where that is known, so that the GL's first back buffer is
         // already the window's: a buffer of another size would show the first frame offset.
@@ -38,7 +39,8 @@ internal static class WindowOpening
             : (WindowLayout.FallbackWidth, WindowLayout.FallbackHeight);
         Init(initWidth, initHeight, title, ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | system.WindowFlags, log, system.CLibrary);
         Raylib.SetExitKey(KeyboardKey.Null);
-        system.WindowOpened(log);
+        // Before the window shows: a window manager reads the protocols it speaks as it takes the window on.
+        resizeFrames = system.WindowOpened(log);
         int monitor = Raylib.GetCurrentMonitor();
         int monitorWidth = Raylib.GetMonitorWidth(monitor);
         int monitorHeight = Raylib.GetMonitorHeight(monitor);

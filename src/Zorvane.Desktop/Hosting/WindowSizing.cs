@@ -7,8 +7,9 @@ namespace Zorvane.Desktop.Hosting;
 /// <summary>
 /// Follows the window's size: the scene's screen tracks the framebuffer when its canvas is live,
 /// the canvas is fitted into the window every frame, and the presenter learns of every resize.
+/// On X, a size change shows only once a frame at the new size is presented (<see cref="XResizeFrames"/>).
 /// </summary>
-internal sealed class WindowSizing(WindowPresenter? presenter)
+internal sealed class WindowSizing(WindowPresenter? presenter, XResizeFrames? resizeFrames)
 {
     private CanvasPolicy policy;
 
@@ -64,7 +65,25 @@ internal sealed class WindowSizing(WindowPresenter? presenter)
     public void PollEvents()
     {
         Raylib.PollInputEvents();
+        if (resizeFrames?.TakeRequestedSize() is var (width, height))
+        {
+            resizeFrames.HoldScreen();
+            SetSizeAndWait(width, height);
+        }
         if (Raylib.IsWindowResized())
             presenter?.WindowResized();
     }
+
+    /// <summary>Switches between a window and borderless full screen; the new size shows with its first frame.</summary>
+    public void ToggleFullScreen()
+    {
+        resizeFrames?.HoldScreen();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The frame was presented, or none was drawn: a size change held back until now shows.</summary>
+    public void FramePresented() => resizeFrames?.FramePresented();
+
+    /// <summary>Lets go of anything held for a size change, before the window closes.</summary>
+    public void Release() => resizeFrames?.Release();
 }

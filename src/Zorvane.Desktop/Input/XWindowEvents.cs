@@ -104,7 +104,7 @@ internal sealed unsafe class XWindowEvents : IWindowEvents
     // top of the stacking order: look from the top down, a few levels into frames.
     private const int FrameDepth = 3;
 
-    private static nuint FindOwnWindow(IntPtr display) =>
+    internal static nuint FindOwnWindow(IntPtr display) =>
         FindOwnWindow(display, XDefaultRootWindow(display), XInternAtom(display, "_NET_WM_PID", 0), FrameDepth);
 
     private static nuint FindOwnWindow(IntPtr display, nuint parent, nuint pid, int depth)

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zorvane.Desktop.Hosting;
 using Zorvane.Desktop.Input;
 using Zorvane.Desktop.Text;
 using Zorvane.Platform.Input;
@@ -57,10 +58,11 @@ public abstract class DesktopSystem
     /// </summary>
     internal virtual IDisposable? HoldDisplay(Func<string, string?> environment) => NothingHeld.Instance;
 
-    /// <summary>Called once the window is open, before its first frame.</summary>
-    internal virtual void WindowOpened(ILog log)
-    {
-    }
+    /// <summary>
+    /// Called once the window is open, before it shows. Returns what keeps frames at an old size off
+    /// the screen while its size changes, where this system needs it (X).
+    /// </summary>
+    internal virtual XResizeFrames? WindowOpened(ILog log) => null;
 
     /// <summary>The screen's size in pixels before any window is open; null when unknown.</summary>
     internal virtual (int Width, int Height)? ScreenSize(Func<string, string?> environment) => null;

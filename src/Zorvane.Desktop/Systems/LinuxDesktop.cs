@@ -36,7 +36,11 @@ internal sealed class LinuxDesktop : DesktopSystem
     internal override (int Width, int Height)? ScreenSize(Func<string, string?> environment) =>
         DisplayProbe.ScreenSize(environment("DISPLAY"));
 
-    internal override void WindowOpened(ILog log) => XErrorHandler.Install(log);
+    internal override XResizeFrames? WindowOpened(ILog log)
+    {
+        XErrorHandler.Install(log);
+        return XResizeFrames.TryAttach(log);
+    }
 
     internal override IWindowEvents? WindowEvents(string? display, ILog log) => XWindowEvents.TryOpen(display, log);
 
