@@ -243,5 +243,7 @@ internal static class DesktopProbe
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static void Progress(string step) => Console.Error.WriteLine($"[bench] {step}");
+    private static readonly System.Diagnostics.Stopwatch Elapsed = System.Diagnostics.Stopwatch.StartNew();
+
+    private static void Progress(string step) => Console.Error.WriteLine($"[bench] {Elapsed.Elapsed:m\\:ss} {step}");
 }

@@ -16,7 +16,7 @@ namespace Zorvane.Benchmarks.Desktop;
 /// <summary>
 /// The child process that times a resize and the whole reveal in a real window, through the public
 /// API and set up as the app sets itself up. It opens the window at its opening size, lets the title
-/// settle, changes the window to the size asked for (a resize, or F11 for full screen) and records
+/// settle, changes the window to the size asked for (a resize, or F11 through xdotool for full screen) and records
 /// every frame's end for a second after it, with the frame at which the layout followed; then taps
 /// the title, taps the sphere as soon as it can be tapped, and records every frame's end from the
 /// first touch until the tomorrow line's alpha reaches 0.99. Each frame is one
@@ -84,12 +84,10 @@ internal static class RevealPacing
     {
         if (target == FullScreen)
         {
-            // The frame that sees F11 toggles the window; the new size counts from its start.
-            long start = Stopwatch.GetTimestamp();
-            session.HoldKey(Key.F11, true);
-            session.RunFrame();
-            session.HoldKey(Key.F11, false);
-            return start;
+            // F11 from the keyboard, as a user presses it: the next frame reads it and changes the window.
+            Vector2 at = Raylib.GetWindowPosition();
+            Xdo.Key(new WindowBox((int)at.X, (int)at.Y, session.Canvas.Width, session.Canvas.Height), "F11");
+            return Stopwatch.GetTimestamp();
         }
         (int Width, int Height) size;
         if (target == AsOpened)
