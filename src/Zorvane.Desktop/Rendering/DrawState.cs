@@ -5,7 +5,12 @@ namespace Zorvane.Desktop.Rendering;
 /// <summary>The blend state and clip of the batch; blend changes flush it only when the state really changes.</summary>
 internal sealed class DrawState
 {
-    private Blend current = Blend.Alpha;
+    private const int GlOne = 0x0001;
+    private const int GlSrc1Color = 0x88F9;
+    private const int GlFuncAdd = 0x8006;
+
+    // Null while the dual-source blend of the layer compositor is on.
+    private Blend? current = Blend.Alpha;
     private CanvasRect? clip;
 
     /// <summary>Back to alpha blending and no clip, whatever the GL state was.</summary>
@@ -47,6 +52,21 @@ internal sealed class DrawState
         }
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(r.X0, r.Y0, Math.Max(r.Width, 0), Math.Max(r.Height, 0));
+    }
+
+    /// <summary>
+    /// Source colour plus the frame times the shader's second output: a pass that blends several
+    /// layers itself says, per channel, how much of the frame under them is kept.
+    /// </summary>
+    public void UseDualSourceOver()
+    {
+        if (current is null)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        current = null;
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendFactors(GlOne, GlSrc1Color, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.Custom);
     }
 
     public void Use(Blend blend)

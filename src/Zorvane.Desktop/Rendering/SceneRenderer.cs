@@ -30,6 +30,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly FrameSurfaces surfaces;
     private readonly MeshDrawer meshDrawer;
     private readonly WorldPass world;
+    private readonly LayerCompositor compositor;
     private readonly WorldCache worldCache;
     private readonly CanvasDrawer canvas;
     private readonly OverlayCanvas overlayCanvas;
@@ -43,7 +44,8 @@ public sealed class SceneRenderer : IDisposable
         labels = new LabelTextures(text);
         surfaces = new FrameSurfaces(state);
         meshDrawer = new MeshDrawer(meshes, Shaders, textures, state);
-        world = new WorldPass(new SpriteDrawer(textures, state), new ParticleDrawer(textures, state), meshDrawer);
+        compositor = new LayerCompositor(state, log);
+        world = new WorldPass(new SpriteDrawer(textures, state), new ParticleDrawer(textures, state), meshDrawer) { Compositor = compositor };
         worldCache = new WorldCache(world, Shaders);
         canvas = new CanvasDrawer(textures, labels, state);
         overlayCanvas = new OverlayCanvas(canvas);
@@ -65,6 +67,21 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Keep a still world in a texture and draw it from there (on by default).</summary>
     public bool CachesWorld { get; set; } = true;
+
+    /// <summary>
+    /// Draw runs of large sprites as one composed pass each (on by default); off, every sprite is
+    /// drawn on its own, as it also is when the compositor's shader cannot be built.
+    /// </summary>
+    public bool ComposesLayers
+    {
+        get => compositor.Enabled;
+        set => compositor.Enabled = value;
+    }
+
+    /// <summary>Composed passes the last frame drew, the layers in them, and those of them blended over what was under them.</summary>
+    public int ComposedPasses => compositor.Passes;
+    public int ComposedLayers => compositor.LayersDrawn;
+    public int ComposedBlendedLayers => compositor.BlendedLayersDrawn;
 
     /// <summary>
     /// Whether the window's back buffer still holds the last frame drawn when the next begins, so
@@ -109,6 +126,7 @@ public sealed class SceneRenderer : IDisposable
     public void Render(DrawList list, Letterbox fit)
     {
         FramesRendered++;
+        compositor.ResetCounts();
         int width = fit.CanvasWidth;
         int height = fit.CanvasHeight;
         bool offscreen = !fit.IsIdentity || NeedsFrameSoFar(list);
@@ -224,6 +242,7 @@ public sealed class SceneRenderer : IDisposable
         meshes.Dispose();
         surfaces.Dispose();
         worldCache.Dispose();
+        compositor.Dispose();
         Shaders.Dispose();
     }
 }

@@ -69,6 +69,9 @@ public sealed class PromptShadowWindowTests(WindowFixture window) : IDisposable
             Label label = StartAt(session, "sphere");
             var screen = Screen(session);
             session.FixedFrameSeconds = 0f;
+            // One frame drawn first, so that both frames below take the same still part of the
+            // world from the cache: composed in other groups, layers round differently.
+            session.RunFrame();
             screen.Reveal.DimPromptColor = new Color(1f, 1f, 1f, 0f);
             screen.Reveal.LitColor = new Color(1f, 1f, 1f, 0f);
             FrameCapture a = session.RunFrame(capture: true)!;

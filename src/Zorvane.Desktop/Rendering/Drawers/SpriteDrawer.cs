@@ -82,6 +82,24 @@ internal sealed class SpriteDrawer(TextureCache textures, DrawState state)
             nearest.RemoveAt(index);
     }
 
+    /// <summary>
+    /// The quad as a layer of a composed pass, drawn in <paramref name="box"/> (canvas pixels), sampled
+    /// and blended as <see cref="Sample"/> and <see cref="Draw"/> would.
+    /// </summary>
+    public static CompositeLayer Layer(in SpriteQuad quad, Vector4 box, in WorldView view, int width, int height)
+    {
+        Vector2 topLeft = CompositeLayer.Snap(view.ToCanvas(new Vector3(quad.TopLeft, 0f), width, height));
+        Vector2 topRight = CompositeLayer.Snap(view.ToCanvas(new Vector3(quad.TopRight, 0f), width, height));
+        Vector2 bottomLeft = CompositeLayer.Snap(view.ToCanvas(new Vector3(quad.BottomLeft, 0f), width, height));
+        var (toU, toV) = CompositeLayer.Map(topLeft, topRight, bottomLeft, quad.Uv);
+        UvRect uv = quad.Uv;
+        Vector4 uvBox = quad.AxisAligned
+            ? CompositeLayer.Unbounded
+            : new Vector4(MathF.Min(uv.U0, uv.U1), MathF.Min(uv.V0, uv.V1), MathF.Max(uv.U0, uv.U1), MathF.Max(uv.V0, uv.V1));
+        return new CompositeLayer(quad.Texture.Texture.Id, toU, toV, box, uvBox, quad.Tint,
+            IsTexelPerPixel(quad, view, width, height), quad.Texture.Opaque && quad.Tint.A == 255);
+    }
+
     private int IndexOfNearest(uint id)
     {
         for (int i = 0; i < nearest.Count; i++)

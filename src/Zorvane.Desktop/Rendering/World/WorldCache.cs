@@ -88,9 +88,11 @@ internal sealed class WorldCache(WorldPass world, ShaderLibrary shaders) : IDisp
             DrawWorld(list, canvasWidth, canvasHeight, surfaces, 0, list.World.Count);
             return;
         }
-        surfaces.CopyOpaque(texture.Texture, canvasWidth, canvasHeight);
+        // The items in front are drawn over the copy; the pass may compose the copy with them.
         if (copiedItems < list.World.Count)
-            world.Draw(list, list.Cameras[0], canvasWidth, canvasHeight, surfaces, copiedItems, list.World.Count);
+            world.Draw(list, list.Cameras[0], canvasWidth, canvasHeight, surfaces, copiedItems, list.World.Count, texture.Texture);
+        else
+            surfaces.CopyOpaque(texture.Texture, canvasWidth, canvasHeight);
     }
 
     private void DrawWorld(DrawList list, int canvasWidth, int canvasHeight, FrameSurfaces surfaces, int from, int to)

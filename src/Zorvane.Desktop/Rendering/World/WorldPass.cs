@@ -27,9 +27,10 @@ internal sealed class WorldPass(SpriteDrawer sprites, ParticleDrawer particles, 
 
     /// <summary>
     /// Draws the camera's view of the world items from <paramref name="from"/> up to (not including)
-    /// <paramref name="to"/>, with the background when drawing from the first.
+    /// <paramref name="to"/>, with the background when drawing from the first. <paramref name="under"/>,
+    /// a canvas-sized render texture, is copied under them first (the cached part of the world).
     /// </summary>
-    public void Draw(DrawList list, Camera camera, int width, int height, FrameSurfaces surfaces, int from, int to)
+    public void Draw(DrawList list, Camera camera, int width, int height, FrameSurfaces surfaces, int from, int to, Texture2D? under = null)
     {
         var view = WorldView.Of(camera, width, height);
         var viewRect = new WorldRect(view.Left, view.Bottom, view.Right, view.Top);
@@ -44,11 +45,31 @@ internal sealed class WorldPass(SpriteDrawer sprites, ParticleDrawer particles, 
             Raylib.ClearBackground(camera.BackgroundColor.WithAlpha(1f).ToRaylib());
         }
         Quads.UseProjection(view.Projection);
-        for (int i = from; i < to; i++)
+        bool composes = Compositor?.IsReady == true;
+        int i = from;
+        if (under is Texture2D copy)
+        {
+            i = composes ? Compose(items, from, to, view, width, height, copy) : from;
+            if (i == from)
+            {
+                surfaces.CopyOpaque(copy, width, height);
+                Quads.UseProjection(view.Projection);
+            }
+        }
+        for (; i < to; i++)
         {
             switch (items[i].Renderer)
             {
                 case SpriteRenderer:
+                    if (composes && pieceCount[i] != 0)
+                    {
+                        int end = Compose(items, i, to, view, width, height, null);
+                        if (end > i)
+                        {
+                            i = end - 1;
+                            break;
+                        }
+                    }
                     if (pieceCount[i] != 0)
                         sprites.Sample(quads[i], view, width, height);
                     for (int p = 0; p < pieceCount[i]; p++)
@@ -69,6 +90,64 @@ internal sealed class WorldPass(SpriteDrawer sprites, ParticleDrawer particles, 
         }
         sprites.EndPass();
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Composes runs of large sprites into one pass each; null draws every sprite on its own.</summary>
+    public LayerCompositor? Compositor { get; set; }
+
+    /// <summary>
+    /// Draws the run of sprites from <paramref name="start"/> (over <paramref name="under"/>, when
+    /// given) as one composed pass and returns the index after it, or <paramref name="start"/> when
+    /// there is no run of two layers there. A run takes consecutive sprites, up to the compositor's
+    /// limit, passing over what draws nothing (hidden sprites, emitters without particles); anything
+    /// else that draws ends it. The pass covers only the sprites' boxes, so a small sprite costs its
+    /// own pixels in it, each once, whatever else the run holds.
+    /// </summary>
+    private int Compose(IReadOnlyList<WorldItem> items, int start, int to, in WorldView view, int width, int height, Texture2D? under)
+    {
+        LayerCompositor compositor = Compositor!;
+        compositor.Clear();
+        if (under is Texture2D copy)
+            compositor.Add(CompositeLayer.Copy(copy, width, height));
+        int end = start;
+        for (int j = start; j < to && compositor.Count < LayerCompositor.MaxLayers; j++)
+        {
+            Component renderer = items[j].Renderer;
+            if (renderer is SpriteRenderer && pieceCount[j] != 0)
+                compositor.Add(SpriteDrawer.Layer(quads[j], ShownBox(j, view, width, height), view, width, height));
+            else if (renderer is ParticleEmitter { Particles.IsEmpty: false } or MeshRenderer)
+                break;
+            end = j + 1;
+        }
+        if (compositor.Count < 2)
+        {
+            compositor.Clear();
+            return start;
+        }
+        // Every texture back to bilinear sampling: the shader samples nearest itself where a layer needs it.
+        sprites.EndPass();
+        compositor.Draw(width, height);
+        Quads.UseProjection(view.Projection);
+        return end;
+    }
+
+    // The canvas pixels a prepared sprite draws: its visible pieces' bounds, or its bounds in the view.
+    private Vector4 ShownBox(int i, in WorldView view, int width, int height)
+    {
+        WorldRect shown;
+        if (pieceCount[i] > 0)
+        {
+            shown = pieces[pieceStart[i]];
+            for (int p = 1; p < pieceCount[i]; p++)
+                shown = Union(shown, pieces[pieceStart[i] + p]);
+        }
+        else
+        {
+            shown = quads[i].Bounds.Intersect(new WorldRect(view.Left, view.Bottom, view.Right, view.Top));
+        }
+        Vector2 a = view.ToCanvas(new Vector3(shown.MinX, shown.MinY, 0f), width, height);
+        Vector2 b = view.ToCanvas(new Vector3(shown.MaxX, shown.MaxY, 0f), width, height);
+        return CompositeLayer.Snap(new Vector4(a.X, a.Y, b.X, b.Y));
     }
 
     /// <summary>
