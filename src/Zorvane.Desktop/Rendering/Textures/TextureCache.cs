@@ -29,6 +29,9 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Preloaded pixels, in bytes, uploaded in one frame: one full-window bitmap, or several small ones.</summary>
     private const long PreloadBytesPerFrame = 4L * 1024 * 1024;
 
+    /// <summary>Dropped preloaded pixels, in bytes, worth a collection before the next upload.</summary>
+    private const long GiveBackAfterPreloadedBytes = 4L * 1024 * 1024;
+
     private readonly ConditionalWeakTable<Bitmap, Entry> entries = [];
     private readonly List<Entry> all = [];
     private long frame;
@@ -43,8 +46,8 @@ internal sealed class TextureCache : IDisposable
     /// <summary>A collection on the thread pool giving memory back; textures whose bitmaps it collected are released after it.</summary>
     private Task? givingBack;
 
-    // Preloaded pixels dropped since the last collection, and whether preloaded art has been drawn since.
-    private bool preloadedDropped;
+    // Preloaded pixels dropped since the last collection, in bytes, and whether preloaded art has been drawn since.
+    private long preloadedDropped;
     private bool preloadedDrawn;
     private long replacedArtAt = -1;
 
@@ -146,10 +149,12 @@ internal sealed class TextureCache : IDisposable
             Bitmap bitmap = item.Bitmap;
             if (item.StillMatches && !bitmap.Retired && !entries.TryGetValue(bitmap, out _))
             {
-                uploaded += bitmap.Pixels.LongLength;
+                long bytes = bitmap.Pixels.LongLength;
+                uploaded += bytes;
                 var entry = new Entry(new WeakReference<Bitmap>(bitmap)) { Version = bitmap.Version, Preloaded = true };
                 entry.Texture = Upload(bitmap, default, item.Prepared, item.Pixels);
-                preloadedDropped |= bitmap.Pixels.Length == 0;
+                if (bitmap.Pixels.Length == 0)
+                    preloadedDropped += bytes;
                 entries.Add(bitmap, entry);
                 all.Add(entry);
             }
@@ -162,12 +167,12 @@ internal sealed class TextureCache : IDisposable
         }
         // The art replaced is let go once no frame's record refers to it any more.
         bool replaced = replacedArtAt >= 0 && frame >= replacedArtAt + ReleaseReplacedAfterFrames;
-        // Each upload's dropped pixels are given back before the next: the art's pixels and textures are not all held at once.
-        if (replaced || preloadedDropped)
+        // A big upload's dropped pixels are given back before the next: the art's pixels and textures are not all held at once.
+        if (replaced || preloadedDropped >= GiveBackAfterPreloadedBytes)
         {
             if (replaced)
                 replacedArtAt = -1;
-            preloadedDropped = false;
+            preloadedDropped = 0;
             // Aggressive, as in ReleaseUnused; the frame's thread waits only where it runs managed code meanwhile.
             givingBack = Task.Run(() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true));
         }

@@ -22,7 +22,8 @@ internal sealed class TexturePreloader : IBitmapPreloader
         ArgumentNullException.ThrowIfNull(bitmaps);
         byte[]? shared = null;
         var waiting = new List<Task>();
-        foreach (Bitmap bitmap in bitmaps)
+        // The largest first: each collection giving back an upload's pixels then moves less of what is still waiting.
+        foreach (Bitmap bitmap in bitmaps.OrderByDescending(b => b.Pixels.LongLength))
         {
             if (bitmap.Pixels.Length == 0)
                 continue;

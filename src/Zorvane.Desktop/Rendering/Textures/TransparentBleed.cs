@@ -16,13 +16,14 @@ internal static class TransparentBleed
     /// unchanged; a scratch buffer too small (or none) is replaced by one of the pixels' size, so
     /// uploads one after another share one buffer. False, with the scratch untouched, when no pixel
     /// is fully transparent: there is nothing to bleed into and the pixels are used as they are.
+    /// A new buffer is pinned: a collection that gives memory back never has to move it.
     /// </summary>
     public static bool Apply(byte[] rgba, int width, int height, ref byte[]? scratch)
     {
         if (!HasTransparent(rgba))
             return false;
         if (scratch is null || scratch.Length < rgba.Length)
-            scratch = GC.AllocateUninitializedArray<byte>(rgba.Length);
+            scratch = GC.AllocateUninitializedArray<byte>(rgba.Length, pinned: true);
         Bleed(rgba, width, height, scratch);
         return true;
     }
