@@ -99,7 +99,7 @@ internal static class DesktopProbe
         output.WriteLine();
         string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } count ? $"LP_NUM_THREADS={count}" : "LP_NUM_THREADS unset (llvmpipe's own thread count)";
         output.WriteLine($"{Environment.ProcessorCount} cores ({cpu}); renderer {startup.Renderer}; {threads}; X screen {screen.Width}x{screen.Height}; {RuntimeInformation.FrameworkDescription}; {RuntimeInformation.OSDescription}.");
-        output.WriteLine($"The app's window opened at {startup.Window.Width}x{startup.Window.Height}; median (min–max) of {runs} runs; ratios are medians over the bare window's median.");
+        output.WriteLine($"The app's window opened at {startup.Window.Width}x{startup.Window.Height}; median (min–max) of {runs} runs; ratios are medians over the reference's median (the bare or the one-layer window, as each table says).");
         output.WriteLine();
     }
 
@@ -198,19 +198,21 @@ internal static class DesktopProbe
         output.WriteLine("### Reveal pacing and resizes (in-process, through the public API; the one-layer window in the same run)");
         output.WriteLine();
         output.WriteLine($"Pacing: the share of whole one-second windows, from the first touch until the tomorrow line's alpha reaches 0.99, holding {PacingRuns.HeldFrames} or more presented frames; the one-layer window over as long. " +
-            "Resize: the longest frame in the second after the window took its new size, against the one-layer window's longest frame at that size, and the frame by which the layout followed.");
+            "Resize: the longest frame in the second after the window took its new size, against the longest frame of a typical second of the one-layer window at that size (the median over its seconds), and the frame by which the layout followed.");
         output.WriteLine();
-        var table = new MarkdownTable("size", "reveal (s)", "59+ fps windows, app (%)", "one-layer window (%)", "longest frame after the resize (ms)", "one-layer window's longest (ms)", "ratio", "layout follows at frame", "within two frames");
+        var table = new MarkdownTable("size", "reveal (s)", "59+ fps windows, app (%)", "one-layer window (%)", "runs the app held at least as well", "longest frame after the resize (ms)", "one-layer window's (ms)", "ratio", "layout follows at frame", "within two frames");
         foreach (var size in figures)
         {
             Summary longest = Summary.Of(size.AppLongestAfterResize);
             Summary oneLayerLongest = Summary.Of(size.OneLayerLongest);
             int within = size.LaidOut.Count(n => n is >= 1 and <= 2);
+            int heldAsWell = size.AppHeld.Zip(size.OneLayerHeld).Count(pair => pair.First >= pair.Second);
             table.Add(
                 (size.Case.Name == size.Window ? size.Window : $"{size.Case.Name} ({size.Window})") + (size.Screen is null ? "" : $", on a {size.Screen} screen"),
                 Summary.Of(size.RevealSeconds).Format("F1"),
                 Summary.Of(size.AppHeld).Format("F0"),
                 Summary.Of(size.OneLayerHeld).Format("F0"),
+                $"{heldAsWell} of {size.AppHeld.Count}",
                 longest.Format("F0"),
                 oneLayerLongest.Format("F0"),
                 longest.RatioTo(oneLayerLongest),

@@ -20,7 +20,8 @@ internal sealed class PacingFigures(SizeCase sizeCase)
 /// Plays a resize and the whole reveal at one size in a child process (<see cref="RevealPacing"/>),
 /// then runs the one-layer window of the size the app ended at for as long as its reveal took, and
 /// compares their frames: the share of whole one-second windows holding 59 or more frames, and the
-/// longest frame. A size taller than the X screen is played on a second, taller X server.
+/// longest frame in the second after the resize against the longest frame of the one-layer window's
+/// typical second. A size taller than the X screen is played on a second, taller X server.
 /// </summary>
 internal sealed class PacingRuns(Launcher launcher, (int Width, int Height) screen, string warmState, string warmCache) : IDisposable
 {
@@ -65,7 +66,7 @@ internal sealed class PacingRuns(Launcher launcher, (int Width, int Height) scre
             string[] window = figures.Window.Split('x');
             double[] oneLayer = OneLayerFrames(int.Parse(window[0], CultureInfo.InvariantCulture), int.Parse(window[1], CultureInfo.InvariantCulture), seconds, display);
             figures.OneLayerHeld.Add(HeldShare(oneLayer, seconds));
-            figures.OneLayerLongest.Add(Longest(oneLayer, firstFromZero: false));
+            figures.OneLayerLongest.Add(TypicalSecondsLongest(oneLayer));
         }
         return figures;
     }
@@ -91,6 +92,23 @@ internal sealed class PacingRuns(Launcher launcher, (int Width, int Height) scre
         for (int i = 1; i < endsMs.Count; i++)
             longest = Math.Max(longest, endsMs[i] - endsMs[i - 1]);
         return longest;
+    }
+
+    /// <summary>The longest frame of a typical second: the median over the whole one-second windows of each one's longest frame.</summary>
+    public static double TypicalSecondsLongest(IReadOnlyList<double> endsMs)
+    {
+        var longest = new List<double>();
+        for (int i = 1; i < endsMs.Count; i++)
+        {
+            int window = (int)(endsMs[i] / 1000);
+            while (longest.Count <= window)
+                longest.Add(0);
+            longest[window] = Math.Max(longest[window], endsMs[i] - endsMs[i - 1]);
+        }
+        // The last window may be cut short.
+        if (longest.Count > 1)
+            longest.RemoveAt(longest.Count - 1);
+        return Summary.Of(longest).Median;
     }
 
     private double[] OneLayerFrames(int width, int height, double seconds, string? display)
