@@ -69,8 +69,10 @@ public sealed class SceneRenderer : IDisposable
     public bool CachesWorld { get; set; } = true;
 
     /// <summary>
-    /// Draw runs of large sprites as one composed pass each (on by default); off, every sprite is
-    /// drawn on its own, as it also is when the compositor's shader cannot be built.
+    /// Draw runs of sprites as one composed pass each; off, every sprite is drawn on its own, as it
+    /// also is when the compositor's shader cannot be built. Off by default: on llvmpipe a simple
+    /// textured quad takes its fast path, and the composed pass, which cannot, costs more than the
+    /// passes it replaces in this app's frames.
     /// </summary>
     public bool ComposesLayers
     {

@@ -45,7 +45,7 @@ public sealed class ComposedRevealWindowTests(WindowFixture window) : IDisposabl
             }
             finally
             {
-                session.Renderer.ComposesLayers = true;
+                session.Renderer.ComposesLayers = false;
             }
         });
 

@@ -76,7 +76,7 @@ public sealed class ComposedLayersWindowTests(WindowFixture window)
         }
         finally
         {
-            s.Renderer.ComposesLayers = true;
+            s.Renderer.ComposesLayers = false;
         }
     });
 

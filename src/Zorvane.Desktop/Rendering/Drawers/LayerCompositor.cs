@@ -29,15 +29,15 @@ internal sealed class LayerCompositor(DrawState state, ILog log) : IDisposable
     private readonly Vector4[] modes = new Vector4[MaxLayers];
     private readonly List<WorldRect> drawn = [];
     private readonly List<WorldRect> area = [];
-    private Shader shader;
-    private bool tried;
-    private int countLocation, toULocation, toVLocation, boxLocation, uvBoxLocation, tintLocation, modeLocation;
+    // One shader for each number of layers, built when a run of that many is first drawn.
+    private readonly CompositeProgram?[] programs = new CompositeProgram?[MaxLayers + 1];
+    private bool failed;
 
-    /// <summary>Whether runs of layers are composed at all; off, every layer is drawn on its own.</summary>
-    public bool Enabled { get; set; } = true;
+    /// <summary>Whether runs of layers are composed at all; off (the default), every layer is drawn on its own.</summary>
+    public bool Enabled { get; set; }
 
-    /// <summary>Enabled and its shader built (built on first ask; needs the GL context).</summary>
-    public bool IsReady => Enabled && Build();
+    /// <summary>Enabled, and no shader of it has failed to build.</summary>
+    public bool IsReady => Enabled && !failed;
 
     /// <summary>Layers added since the last <see cref="Clear"/> or draw.</summary>
     public int Count { get; private set; }
@@ -60,8 +60,11 @@ internal sealed class LayerCompositor(DrawState state, ILog log) : IDisposable
 
     public void Add(in CompositeLayer layer) => layers[Count++] = layer;
 
-    /// <summary>Draws the layers added, in order, over a canvas of the given size, and clears them.</summary>
-    public void Draw(int width, int height)
+    /// <summary>
+    /// Draws the layers added, in order, over a canvas of the given size, and clears them; false,
+    /// drawing nothing, when the shader for them does not build (the caller draws them one by one).
+    /// </summary>
+    public bool Draw(int width, int height)
     {
         int count = Count;
         Count = 0;
@@ -70,7 +73,7 @@ internal sealed class LayerCompositor(DrawState state, ILog log) : IDisposable
             quad = Union(quad, layers[i].Box);
         quad = new Vector4(MathF.Max(quad.X, 0f), MathF.Max(quad.Y, 0f), MathF.Min(quad.Z, width), MathF.Min(quad.W, height));
         if (!(quad.Z > quad.X && quad.W > quad.Y))
-            return;
+            return true;
         // An opaque layer over the whole quad hides every layer under it, and nothing of the frame is kept.
         int first = 0;
         for (int i = count - 1; i >= 0; i--)
@@ -83,6 +86,9 @@ internal sealed class LayerCompositor(DrawState state, ILog log) : IDisposable
         }
         bool blends = !layers[first].Covers(quad);
         int n = count - first;
+        if (Program(n) is not CompositeProgram program)
+            return false;
+        Shader shader = program.Shader;
         for (int i = 0; i < n; i++)
         {
             ref readonly CompositeLayer layer = ref layers[first + i];
@@ -101,13 +107,12 @@ internal sealed class LayerCompositor(DrawState state, ILog log) : IDisposable
             state.UseDualSourceOver();
         else
             state.Use(Blend.Opaque);
-        Raylib.SetShaderValue(shader, countLocation, n, ShaderUniformDataType.Int);
-        Set(toULocation, toU, n);
-        Set(toVLocation, toV, n);
-        Set(boxLocation, boxes, n);
-        Set(uvBoxLocation, uvBoxes, n);
-        Set(tintLocation, tints, n);
-        Set(modeLocation, modes, n);
+        Set(shader, program.ToU, toU, n);
+        Set(shader, program.ToV, toV, n);
+        Set(shader, program.Box, boxes, n);
+        Set(shader, program.UvBox, uvBoxes, n);
+        Set(shader, program.Tint, tints, n);
+        Set(shader, program.Mode, modes, n);
         for (int i = 0; i < n; i++)
         {
             Rlgl.ActiveTextureSlot(i + 1);
@@ -122,6 +127,7 @@ internal sealed class LayerCompositor(DrawState state, ILog log) : IDisposable
         Raylib.EndShaderMode();
         Passes++;
         LayersDrawn += n;
+        return true;
     }
 
     /// <summary>
@@ -151,40 +157,51 @@ internal sealed class LayerCompositor(DrawState state, ILog log) : IDisposable
         return area;
     }
 
-    private void Set(int location, Vector4[] values, int n) =>
+    private static void Set(Shader shader, int location, Vector4[] values, int n) =>
         Raylib.SetShaderValueV(shader, location, values.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
 
     private static Vector4 Union(Vector4 a, Vector4 b) =>
         new(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.Z, b.Z), MathF.Max(a.W, b.W));
 
-    private bool Build()
+    private CompositeProgram? Program(int layers)
     {
-        if (tried)
-            return shader.Id != 0;
-        tried = true;
-        Shader built = Raylib.LoadShaderFromMemory(LayerCompositeShader.Vertex, LayerCompositeShader.Source);
-        if (!Raylib.IsShaderValid(built) || built.Id == Rlgl.GetShaderIdDefault())
+        if (programs[layers] is CompositeProgram built)
+            return built;
+        if (failed)
+            return null;
+        CompositeProgram? program = CompositeProgram.Build(layers);
+        if (program is null)
         {
+            failed = true;
             log.Write("the layer compositor's shader did not build: layers are drawn one by one");
-            return false;
         }
-        shader = built;
-        countLocation = Raylib.GetShaderLocation(shader, "layerCount");
-        toULocation = Raylib.GetShaderLocation(shader, "toU");
-        toVLocation = Raylib.GetShaderLocation(shader, "toV");
-        boxLocation = Raylib.GetShaderLocation(shader, "box");
-        uvBoxLocation = Raylib.GetShaderLocation(shader, "uvBox");
-        tintLocation = Raylib.GetShaderLocation(shader, "tint");
-        modeLocation = Raylib.GetShaderLocation(shader, "mode");
-        for (int i = 0; i < MaxLayers; i++)
-            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, LayerCompositeShader.SamplerName(i)), i + 1, ShaderUniformDataType.Int);
-        return true;
+        programs[layers] = program;
+        return program;
     }
 
     public void Dispose()
     {
-        if (shader.Id != 0)
-            Raylib.UnloadShader(shader);
-        shader = default;
+        for (int i = 0; i < programs.Length; i++)
+        {
+            if (programs[i] is CompositeProgram program)
+                Raylib.UnloadShader(program.Shader);
+            programs[i] = null;
+        }
+    }
+
+    /// <summary>A built shader for a number of layers and where its uniforms are.</summary>
+    private sealed record CompositeProgram(Shader Shader, int ToU, int ToV, int Box, int UvBox, int Tint, int Mode)
+    {
+        public static CompositeProgram? Build(int layers)
+        {
+            Shader shader = Raylib.LoadShaderFromMemory(LayerCompositeShader.Vertex(layers), LayerCompositeShader.Fragment(layers));
+            if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+                return null;
+            for (int i = 0; i < layers; i++)
+                Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, LayerCompositeShader.SamplerName(i)), i + 1, ShaderUniformDataType.Int);
+            return new CompositeProgram(shader, Raylib.GetShaderLocation(shader, "toU"), Raylib.GetShaderLocation(shader, "toV"),
+                Raylib.GetShaderLocation(shader, "box"), Raylib.GetShaderLocation(shader, "uvBox"), Raylib.GetShaderLocation(shader, "tint"),
+                Raylib.GetShaderLocation(shader, "mode"));
+        }
     }
 }

@@ -4,52 +4,57 @@ using System.Text;
 namespace Zorvane.Desktop.Rendering.Shaders;
 
 /// <summary>
-/// The shader that draws a run of layers in one pass. Each layer maps the pixel's centre
-/// to its texture coordinates (an affine map per layer), is skipped outside its pixel box and its
-/// texture rectangle, samples its texture nearest (texel for pixel) or bilinear, is tinted, and
-/// then either replaces what is under it or is alpha-blended over it as raylib's alpha blending
-/// does it (colour: s·a + d·(1 − a); alpha: a·a + d·(1 − a)). The second output is what is kept of
-/// the frame under the run, for dual-source blending (colour + frame × kept); with blending off
-/// the first output is the pixel.
+/// The shaders that draw a run of layers in one pass, one for each number of layers: a software
+/// renderer runs every line of a shader for every pixel, branch or not, so a shader does the work of
+/// exactly the layers it is given. Each layer maps the pixel's centre to its texture coordinates (an
+/// affine map per layer), counts only inside its pixel box and its texture rectangle, samples its
+/// texture bilinear or, for a layer drawn texel for pixel, at the centre of the texel the point falls
+/// in (the same as nearest sampling), is tinted, and then either replaces what is under it or is
+/// alpha-blended over it as raylib's alpha blending does it (colour: s·a + d·(1 − a); alpha:
+/// a·a + d·(1 − a)). The second output is what is kept of the frame under the run, for dual-source
+/// blending (colour + frame × kept); with blending off the first output is the pixel.
 /// </summary>
 internal static class LayerCompositeShader
 {
     /// <summary>Most layers one pass takes; texture unit 0 stays raylib's batch texture.</summary>
     public const int MaxLayers = 8;
 
-    public static string Source { get; } = Build();
-
-    /// <summary>Hands the fragment its canvas point: the quad is drawn in canvas pixels.</summary>
-    public const string Vertex = """
+    /// <summary>Hands the fragment its canvas point and each layer's texture coordinates: the quad is drawn in canvas pixels.</summary>
+    public static string Vertex(int layers) => $$"""
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        uniform vec4 toU[{{layers}}];
+        uniform vec4 toV[{{layers}}];
         out vec2 canvasPoint;
+        out vec2 layerUv[{{layers}}];
         void main()
         {
             canvasPoint = vertexPosition.xy;
+            vec3 at = vec3(vertexPosition.xy, 1.0);
+            for (int i = 0; i < {{layers}}; i++)
+                layerUv[i] = vec2(dot(toU[i].xyz, at), dot(toV[i].xyz, at));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public static string SamplerName(int layer) => "layer" + layer;
 
-    private static string Build()
+    /// <summary>The fragment shader for a run of <paramref name="layers"/> layers.</summary>
+    public static string Fragment(int layers)
     {
         var source = new StringBuilder();
         source.Append(CultureInfo.InvariantCulture, $$"""
             #version 330
             in vec2 canvasPoint;
-            uniform int layerCount;
-            uniform vec4 toU[{{MaxLayers}}];
-            uniform vec4 toV[{{MaxLayers}}];
-            uniform vec4 box[{{MaxLayers}}];
-            uniform vec4 uvBox[{{MaxLayers}}];
-            uniform vec4 tint[{{MaxLayers}}];
-            uniform vec4 mode[{{MaxLayers}}];
+            in vec2 layerUv[{{layers}}];
+            uniform vec4 box[{{layers}}];
+            uniform vec4 uvBox[{{layers}}];
+            uniform vec4 tint[{{layers}}];
+            uniform vec4 mode[{{layers}}];
 
             """);
-        for (int i = 0; i < MaxLayers; i++)
+        for (int i = 0; i < layers; i++)
             source.Append(CultureInfo.InvariantCulture, $"uniform sampler2D {SamplerName(i)};\n");
         source.Append("""
             layout(location = 0, index = 0) out vec4 finalColor;
@@ -62,34 +67,17 @@ internal static class LayerCompositeShader
             void compose(sampler2D tex, int i, vec2 p)
             {
                 vec4 b = box[i];
-                if (p.x < b.x || p.y < b.y || p.x >= b.z || p.y >= b.w)
-                    return;
-                vec3 at = vec3(p, 1.0);
-                vec2 uv = vec2(dot(toU[i].xyz, at), dot(toV[i].xyz, at));
                 vec4 r = uvBox[i];
-                if (uv.x < r.x || uv.y < r.y || uv.x > r.z || uv.y > r.w)
-                    return;
-                vec4 s;
-                if (mode[i].x > 0.5)
-                {
-                    ivec2 size = textureSize(tex, 0);
-                    s = texelFetch(tex, clamp(ivec2(floor(uv * vec2(size))), ivec2(0), size - 1), 0);
-                }
-                else
-                {
-                    s = textureLod(tex, uv, 0.0);
-                }
-                s *= tint[i];
-                if (mode[i].y > 0.5)
-                {
-                    color = s.rgb;
-                    alpha = s.a;
-                    kept = 0.0;
-                    return;
-                }
-                color = s.rgb * s.a + color * (1.0 - s.a);
-                alpha = s.a * s.a + alpha * (1.0 - s.a);
-                kept *= 1.0 - s.a;
+                vec2 uv = layerUv[i];
+                float inside = step(b.x, p.x) * step(b.y, p.y) * (1.0 - step(b.z, p.x)) * (1.0 - step(b.w, p.y))
+                    * step(r.x, uv.x) * step(r.y, uv.y) * step(uv.x, r.z) * step(uv.y, r.w);
+                vec2 size = vec2(textureSize(tex, 0));
+                vec4 s = textureLod(tex, mix(uv, (floor(uv * size) + 0.5) / size, mode[i].x), 0.0) * tint[i];
+                // How much of what is under it the layer covers: its alpha, or all of it where it replaces.
+                float w = inside * mix(s.a, 1.0, mode[i].y);
+                color = s.rgb * w + color * (1.0 - w);
+                alpha = s.a * w + alpha * (1.0 - w);
+                kept *= 1.0 - w;
             }
 
             void main()
@@ -97,8 +85,8 @@ internal static class LayerCompositeShader
                 vec2 p = canvasPoint;
 
             """);
-        for (int i = 0; i < MaxLayers; i++)
-            source.Append(CultureInfo.InvariantCulture, $"    if (layerCount > {i})\n        compose({SamplerName(i)}, {i}, p);\n");
+        for (int i = 0; i < layers; i++)
+            source.Append(CultureInfo.InvariantCulture, $"    compose({SamplerName(i)}, {i}, p);\n");
         source.Append("""
                 finalColor = vec4(color, alpha);
                 keep = vec4(kept);

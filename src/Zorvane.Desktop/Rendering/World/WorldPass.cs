@@ -126,9 +126,9 @@ internal sealed class WorldPass(SpriteDrawer sprites, ParticleDrawer particles, 
         }
         // Every texture back to bilinear sampling: the shader samples nearest itself where a layer needs it.
         sprites.EndPass();
-        compositor.Draw(width, height);
+        bool drawn = compositor.Draw(width, height);
         Quads.UseProjection(view.Projection);
-        return end;
+        return drawn ? end : start;
     }
 
     // The canvas pixels a prepared sprite draws: its visible pieces' bounds, or its bounds in the view.
