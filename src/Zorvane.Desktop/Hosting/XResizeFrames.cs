@@ -40,13 +40,15 @@ internal sealed unsafe partial class XResizeFrames
 
     private readonly nint display;
     private readonly nuint counter;
-    private readonly bool redirected;
+    private readonly nuint window;
+    private bool redirected;
     private bool holding;
     private long? syncToAcknowledge;
 
-    private XResizeFrames(nint display, nuint counter, bool redirected)
+    private XResizeFrames(nint display, nuint window, nuint counter, bool redirected)
     {
         this.display = display;
+        this.window = window;
         this.counter = counter;
         this.redirected = redirected;
     }
@@ -77,10 +79,10 @@ internal sealed unsafe partial class XResizeFrames
         nuint counter = CreateSyncCounter(display, window);
         bool redirected = !WindowManagerRunning(display);
         if (redirected)
-            RedirectResizes(display, window);
+            SelectResizeRedirect(display, window, true);
         InstallHooks(display, window);
         _ = XFlush(display);
-        return new XResizeFrames(display, counter, redirected);
+        return new XResizeFrames(display, window, counter, redirected);
     }
 
     /// <summary>A size another client asked the window to take since the last call, if any.</summary>
@@ -105,6 +107,13 @@ internal sealed unsafe partial class XResizeFrames
     {
         if (!redirected || holding)
             return;
+        if (WindowManagerRunning(display))
+        {
+            // A window manager started since: it stands between the window and the server now.
+            SelectResizeRedirect(display, window, false);
+            redirected = false;
+            return;
+        }
         _ = XGrabServer(display);
         holding = true;
     }
@@ -151,13 +160,14 @@ internal sealed unsafe partial class XResizeFrames
         return found;
     }
 
-    private static void RedirectResizes(nint display, nuint window)
+    private static void SelectResizeRedirect(nint display, nuint window, bool redirect)
     {
         // The event mask is per client: GLFW's own selection is kept.
         WindowAttributes attributes;
         if (XGetWindowAttributes(display, window, &attributes) == 0)
             return;
-        _ = XSelectInput(display, window, attributes.YourEventMask | ResizeRedirectMask);
+        nint mask = redirect ? attributes.YourEventMask | ResizeRedirectMask : attributes.YourEventMask & ~ResizeRedirectMask;
+        _ = XSelectInput(display, window, mask);
     }
 
     private static nuint CreateSyncCounter(nint display, nuint window)
