@@ -24,6 +24,14 @@ public sealed class PredictionSceneLayout : IScreenLayout
     private Task<PredictionAssets>? painting;
     private (int Width, int Height) wanted;
     private PredictionAssets withoutCurtainsAndVeil = null!;
+    private PredictionLayout? current;
+    private bool zoomWanted;
+    private Task<ZoomedArt>? zoomPainting;
+
+    /// <summary>The zoomed art's painting for the current size, made ahead so that starting it in a frame allocates nothing.</summary>
+    private Task<ZoomedArt>? zoomReady;
+    private ZoomedArt? zoomed;
+    private float zoomScale = 1f;
 
     internal PredictionSceneLayout(Camera camera, PredictionWorld world, PredictionCanvas canvas, PredictionAssets art, IScreen screen, IAssetCache cache, ILog log, IBitmapPreloader preloader)
     {
@@ -58,6 +66,11 @@ public sealed class PredictionSceneLayout : IScreenLayout
         camera.OrthographicSize = layout.ViewHeight / 2f;
         world.ApplyLayout(layout, Art);
         canvas.ApplyLayout(layout, Art);
+        current = layout;
+        zoomReady = Fits(zoomed) ? null : new Task<ZoomedArt>(() => ZoomedArt.Paint(layout, Reveal.ZoomedFactor));
+        if (zoomWanted)
+            StartZoomPainting();
+        ShowZoomed();
     }
 
     public void ReleaseCurtainsAndVeil()
@@ -72,6 +85,56 @@ public sealed class PredictionSceneLayout : IScreenLayout
         Art = withoutCurtainsAndVeil;
         world.HideCurtainsAndVeil();
     }
+
+    /// <summary>The zoomed art painted last, if any; it shows only while it fits the screen.</summary>
+    internal ZoomedArt? Zoomed => zoomed;
+
+    /// <summary>The zoomed art's painting under way, if any.</summary>
+    internal Task? ZoomPainting => zoomPainting;
+
+    public void PrepareZoom()
+    {
+        if (zoomWanted)
+            return;
+        zoomWanted = true;
+        StartZoomPainting();
+    }
+
+    public void FollowZoom(float scale)
+    {
+        zoomScale = scale;
+        if (zoomPainting is { IsCompleted: true } done)
+        {
+            zoomPainting = null;
+            if (done.IsCompletedSuccessfully)
+            {
+                zoomed = done.Result;
+                // A resize while it was painted wants the new size's.
+                StartZoomPainting();
+            }
+            else
+            {
+                // Not tried again until the next resize: the window's art stays.
+                log.Write($"the zoomed art could not be painted: {done.Exception?.GetBaseException().Message}");
+            }
+        }
+        ShowZoomed();
+    }
+
+    private void ShowZoomed() =>
+        world.ShowZoomedArt(zoomScale >= ZoomedArt.FromScale && Fits(zoomed) ? zoomed : null);
+
+    private void StartZoomPainting()
+    {
+        if (zoomPainting is not null || zoomReady is null || Fits(zoomed))
+            return;
+        zoomPainting = zoomReady;
+        zoomReady = null;
+        zoomPainting.Start(TaskScheduler.Default);
+    }
+
+    private bool Fits(ZoomedArt? art) =>
+        art is not null && current is not null && art.ScreenWidth == (int)current.Width && art.ScreenHeight == (int)current.Height;
 
     public void RequestArt(int width, int height)
     {

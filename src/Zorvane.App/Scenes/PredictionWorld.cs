@@ -15,6 +15,9 @@ internal sealed class PredictionWorld
 {
     private readonly ScreenParts parts;
     private readonly SpriteRenderer sphere;
+    private readonly SpriteRenderer zoomedTable;
+    private readonly SpriteRenderer zoomedSphere;
+    private ZoomedArt? zoomedShown;
     private readonly ParticleEmitter opening;
     private readonly ParticleEmitter glints;
     private readonly ParticleEmitter twinkles;
@@ -31,6 +34,14 @@ internal sealed class PredictionWorld
 
         sphere = scene.CreateObject("Sphere", parts.ZoomGroup).AddComponent<SpriteRenderer>();
         sphere.SortingOrder = 3;
+
+        // Stand-ins for the table and the sphere, painted for the size they reach, shown late in the zoom.
+        zoomedTable = scene.CreateObject("ZoomedTable", parts.ZoomGroup).AddComponent<SpriteRenderer>();
+        zoomedTable.SortingOrder = 2;
+        zoomedTable.SceneObject.SetActive(false);
+        zoomedSphere = scene.CreateObject("ZoomedSphere", parts.ZoomGroup).AddComponent<SpriteRenderer>();
+        zoomedSphere.SortingOrder = 3;
+        zoomedSphere.SceneObject.SetActive(false);
 
         parts.LeftCurtain = FullViewSprite(scene, "LeftCurtain", null, order: 5, z: 2);
         parts.RightCurtain = FullViewSprite(scene, "RightCurtain", null, order: 5, z: 2);
@@ -145,6 +156,36 @@ internal sealed class PredictionWorld
         double x = (double)place.X / viewWidth, w = (double)place.Width / viewWidth;
         double y = (double)place.Y / viewHeight, h = (double)place.Height / viewHeight;
         return new BitmapRegion((float)((region.Left - x) / w), (float)((region.Top - y) / h), (float)((region.Right - x) / w), (float)((region.Bottom - y) / h));
+    }
+
+    /// <summary>The zoomed art shown in place of the table and the sphere, if any.</summary>
+    public ZoomedArt? ZoomedArtShown => zoomedShown;
+
+    /// <summary>
+    /// Shows the table and the sphere from <paramref name="art"/>, painted for the size they reach, or
+    /// from the art for the window when it is null.
+    /// </summary>
+    public void ShowZoomedArt(ZoomedArt? art)
+    {
+        if (ReferenceEquals(art, zoomedShown))
+            return;
+        zoomedShown = art;
+        Show(zoomedTable, art?.Table, z: 5);
+        Show(zoomedSphere, art?.Sphere, z: 4);
+        parts.Table.SetActive(art is null);
+        sphere.SceneObject.SetActive(art is null);
+    }
+
+    private static void Show(SpriteRenderer renderer, ZoomedPiece? piece, float z)
+    {
+        renderer.SceneObject.SetActive(piece is not null);
+        if (piece is null)
+        {
+            renderer.Sprite = null;
+            return;
+        }
+        renderer.Sprite = piece.Sprite;
+        renderer.SceneObject.Transform.LocalPosition = new Vector3(piece.Centre, z);
     }
 
     private static SceneObject FullViewSprite(Scene scene, string name, SceneObject? parent, int order, float z)

@@ -20,4 +20,10 @@ public interface IScreenLayout
 
     /// <summary>Takes the art last requested once it is painted; true when it did, and the parts want laying out again.</summary>
     bool TakeFinishedArt();
+
+    /// <summary>Starts painting, off the main thread, the zoomed parts at the size they reach at the zoom's end; once is enough.</summary>
+    void PrepareZoom();
+
+    /// <summary>Shows the zoomed parts from that art once it is ready and the zoom has reached where it covers the view.</summary>
+    void FollowZoom(float scale);
 }

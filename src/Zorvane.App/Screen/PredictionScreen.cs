@@ -172,6 +172,7 @@ public sealed class PredictionScreen : Behaviour
         Reveal.Advance(Runtime.Clock.Time, Runtime.Clock.DeltaTime, touched);
         if (Reveal.CurtainsAndVeilGone)
             Parts.Layout.ReleaseCurtainsAndVeil();
+        FollowZoom();
         AnnounceOnceRevealed();
 
         if (Card is null)
@@ -221,6 +222,17 @@ public sealed class PredictionScreen : Behaviour
             return false;
         button.Click();
         return true;
+    }
+
+    /// <summary>
+    /// Has the zoomed parts painted for the size they reach once the sphere can be tapped, so that they
+    /// are ready before the zoom gets far, and shown once it has.
+    /// </summary>
+    private void FollowZoom()
+    {
+        if (Reveal.CurtainsOpen || Reveal.SphereTapped)
+            Parts.Layout.PrepareZoom();
+        Parts.Layout.FollowZoom(Parts.ZoomGroup.Transform.LocalScale.X);
     }
 
     /// <summary>

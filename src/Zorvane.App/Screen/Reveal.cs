@@ -26,7 +26,11 @@ public sealed class Reveal(ScreenParts parts, SoundCues cues)
     public const float NextFadeAlpha = 0.7f;
 
     private static readonly Color Opaque = new(1f, 1f, 1f, 1f);
-    private static readonly Vector3 ZoomedScale = new(5f, 5f, 1f);
+
+    /// <summary>The zoom group's scale at the zoom's end.</summary>
+    internal const float ZoomedFactor = 5f;
+
+    private static readonly Vector3 ZoomedScale = new(ZoomedFactor, ZoomedFactor, 1f);
 
     /// <summary>Low end of the prompt pulse.</summary>
     public Color DimPromptColor { get; set; } = new(1f, 1f, 1f, 0.1f);

@@ -51,8 +51,15 @@ public sealed class ResizeTests
 
         // Once the art for the new size is painted it is swapped in, and the frame is a fresh start's, art and all.
         await layout.Painting!.WaitAsync(TestContext.Current.CancellationToken);
-        resized.Host.Step();
-        fresh.Host.Step();
+        // The zoomed parts too: the one for the old size, if under way, is followed by the new size's.
+        do
+        {
+            foreach (Task? zoomed in new[] { layout.ZoomPainting, LayoutOf(fresh.Screen).ZoomPainting })
+                await (zoomed ?? Task.CompletedTask).WaitAsync(TestContext.Current.CancellationToken);
+            resized.Host.Step();
+            fresh.Host.Step();
+        }
+        while (layout.ZoomPainting is not null);
         Assert.Null(layout.Painting);
         Assert.Equal((newWidth, newHeight), (layout.Art.ScreenWidth, layout.Art.ScreenHeight));
         Assert.Equal(LayoutOf(fresh.Host.LastFrame, withArt: true), LayoutOf(resized.Host.LastFrame, withArt: true));
@@ -257,6 +264,8 @@ public sealed class ResizeTests
         return (host, screen);
     }
 
+    private static readonly string[] ZoomedParts = ["Table", "Sphere", "ZoomedTable", "ZoomedSphere"];
+
     private static PredictionSceneLayout LayoutOf(PredictionScreen screen) => (PredictionSceneLayout)screen.Parts.Layout;
 
     private static Bitmap[] FullViewArt(PredictionScreen screen) =>
@@ -297,6 +306,10 @@ public sealed class ResizeTests
         {
             switch (item.Renderer)
             {
+                // Which of the zoom group's paintings shows depends on when each was painted; the
+                // frames with their art compare them.
+                case SpriteRenderer sprite when !withArt && ZoomedParts.Contains(sprite.SceneObject.Name):
+                    break;
                 case SpriteRenderer sprite:
                     Bitmap bitmap = sprite.Sprite!.Texture;
                     placed.Add(new Placed(sprite.SceneObject.Name, sprite.Transform.LocalToWorld, sprite.Sprite.Size,
