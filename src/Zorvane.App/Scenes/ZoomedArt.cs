@@ -49,16 +49,24 @@ internal sealed class ZoomedArt
         float top = (viewHeight / 2f - layout.GlassY) / FromScale;
         var visible = (left, right, bottom, top);
 
+        // Where the group's origin lands on screen, in pixels down from the top-left, and how many
+        // pixels a unit of the group spans there at the zoom's end: each piece is shifted by under
+        // half a pixel so its texels lie on the screen's pixels there, and are drawn one for one.
+        float endPixels = endScale * layout.PixelsPerUnit;
+        var grid = new PixelGrid(
+            new Vector2(layout.Width / 2f, layout.Height / 2f - layout.GlassY * layout.PixelsPerUnit),
+            density >= endPixels * 0.9999f ? endPixels : 0f);
+
         int sphereSide = Math.Max(1, (int)MathF.Round(layout.SphereSize * density));
         var sphereCentre = new Vector2(0f, layout.SphereSpriteY - layout.GlassY);
         ZoomedPiece? sphere = Piece(
-            sphereSide, sphereSide, new Vector2(layout.SphereSize), sphereCentre, visible, firstRow: 0,
+            sphereSide, sphereSide, new Vector2(layout.SphereSize), sphereCentre, visible, grid, firstRow: 0,
             crop => SceneArt.Sphere(sphereSide, crop));
 
         int tableWidth = Math.Max(1, (int)MathF.Round(viewWidth * density));
         int tableHeight = Math.Max(1, (int)MathF.Round(viewHeight * density));
         ZoomedPiece? table = Piece(
-            tableWidth, tableHeight, new Vector2(viewWidth, viewHeight), new Vector2(0f, -layout.GlassY), visible,
+            tableWidth, tableHeight, new Vector2(viewWidth, viewHeight), new Vector2(0f, -layout.GlassY), visible, grid,
             SceneArt.TableFirstRow(tableWidth, tableHeight), crop => SceneArt.Table(tableWidth, tableHeight, crop));
 
         return new ZoomedArt((int)layout.Width, (int)layout.Height) { PixelsPerUnit = density, Sphere = sphere, Table = table };
@@ -69,7 +77,7 @@ internal sealed class ZoomedArt
     /// <paramref name="size"/> units round <paramref name="centre"/>, that falls in the visible box.
     /// </summary>
     private static ZoomedPiece? Piece(
-        int width, int height, Vector2 size, Vector2 centre, (float Left, float Right, float Bottom, float Top) visible, int firstRow, Func<ArtCrop, Bitmap> paint)
+        int width, int height, Vector2 size, Vector2 centre, (float Left, float Right, float Bottom, float Top) visible, PixelGrid grid, int firstRow, Func<ArtCrop, Bitmap> paint)
     {
         float Column(float x) => ((x - centre.X) / size.X + 0.5f) * width;
         float Row(float y) => (0.5f - (y - centre.Y) / size.Y) * height;
@@ -82,11 +90,28 @@ internal sealed class ZoomedArt
         var crop = new ArtCrop(x0, y0, x1 - x0, y1 - y0);
         Bitmap bitmap = paint(crop);
         bitmap.DrawOnly = true;
-        var pieceSize = new Vector2(crop.Width * size.X / width, crop.Height * size.Y / height);
+        // Sized by the grid's pixels where they are one for one: the full painting's size in units differs by under half a pixel.
+        var pieceSize = grid.PixelsPerUnit > 0f
+            ? new Vector2(crop.Width, crop.Height) / grid.PixelsPerUnit
+            : new Vector2(crop.Width * size.X / width, crop.Height * size.Y / height);
         var pieceCentre = new Vector2(
             centre.X + ((crop.X + crop.Width / 2f) / width - 0.5f) * size.X,
             centre.Y + (0.5f - (crop.Y + crop.Height / 2f) / height) * size.Y);
-        return new ZoomedPiece(new Sprite(bitmap, pieceSize), crop, pieceCentre);
+        return new ZoomedPiece(new Sprite(bitmap, pieceSize), crop, grid.Snap(pieceCentre, pieceSize));
+    }
+
+    /// <summary>The screen's pixels at the zoom's end, seen from the group: its origin's pixel and pixels per unit (0 when not one for one).</summary>
+    private readonly record struct PixelGrid(Vector2 Origin, float PixelsPerUnit)
+    {
+        /// <summary>The centre moved so that the top-left corner of a piece that size falls on a pixel's corner.</summary>
+        public Vector2 Snap(Vector2 centre, Vector2 size)
+        {
+            if (PixelsPerUnit <= 0f)
+                return centre;
+            float x = Origin.X + (centre.X - size.X / 2f) * PixelsPerUnit;
+            float y = Origin.Y - (centre.Y + size.Y / 2f) * PixelsPerUnit;
+            return centre + new Vector2(MathF.Round(x) - x, y - MathF.Round(y)) / PixelsPerUnit;
+        }
     }
 }
 
