@@ -30,6 +30,7 @@ public sealed class PredictionSceneLayout : IScreenLayout
 
     /// <summary>The zoomed art's painting for the current size, made ahead so that starting it in a frame allocates nothing.</summary>
     private Task<ZoomedArt>? zoomReady;
+    private Action? startZoomPainting;
     private ZoomedArt? zoomed;
     private float zoomScale = 1f;
 
@@ -67,7 +68,23 @@ public sealed class PredictionSceneLayout : IScreenLayout
         world.ApplyLayout(layout, Art);
         canvas.ApplyLayout(layout, Art);
         current = layout;
-        zoomReady = Fits(zoomed) ? null : new Task<ZoomedArt>(() => ZoomedArt.Paint(layout, Reveal.ZoomedFactor));
+        if (zoomed is not null && !Fits(zoomed))
+        {
+            // Painted for another size: it never shows again, and the new size's is painted.
+            zoomed.Retire();
+            zoomed = null;
+        }
+        if (Fits(zoomed))
+        {
+            zoomReady = null;
+        }
+        else
+        {
+            // Made here, unstarted, so that starting it in a frame allocates nothing.
+            var painting = new Task<Task<ZoomedArt>>(() => ZoomedArt.Paint(layout, Reveal.ZoomedFactor, preloader));
+            zoomReady = painting.Unwrap();
+            startZoomPainting = () => painting.Start(TaskScheduler.Default);
+        }
         if (zoomWanted)
             StartZoomPainting();
         ShowZoomed();
@@ -108,8 +125,11 @@ public sealed class PredictionSceneLayout : IScreenLayout
             zoomPainting = null;
             if (done.IsCompletedSuccessfully)
             {
-                zoomed = done.Result;
-                // A resize while it was painted wants the new size's.
+                // Painted for a size left meanwhile, it never shows: the new size's is painted.
+                if (Fits(done.Result))
+                    zoomed = done.Result;
+                else
+                    done.Result.Retire();
                 StartZoomPainting();
             }
             else
@@ -121,8 +141,12 @@ public sealed class PredictionSceneLayout : IScreenLayout
         ShowZoomed();
     }
 
-    private void ShowZoomed() =>
+    private void ShowZoomed()
+    {
         world.ShowZoomedArt(zoomScale >= ZoomedArt.FromScale && Fits(zoomed) ? zoomed : null);
+        if (current is not null)
+            world.DropZoomedStripsOutOfView(zoomScale, current);
+    }
 
     private void StartZoomPainting()
     {
@@ -130,7 +154,8 @@ public sealed class PredictionSceneLayout : IScreenLayout
             return;
         zoomPainting = zoomReady;
         zoomReady = null;
-        zoomPainting.Start(TaskScheduler.Default);
+        startZoomPainting!();
+        startZoomPainting = null;
     }
 
     private bool Fits(ZoomedArt? art) =>

@@ -15,8 +15,7 @@ internal sealed class PredictionWorld
 {
     private readonly ScreenParts parts;
     private readonly SpriteRenderer sphere;
-    private readonly SpriteRenderer zoomedTable;
-    private readonly SpriteRenderer zoomedSphere;
+    private readonly SpriteRenderer[] zoomedStrips = new SpriteRenderer[ZoomedArt.MaxStrips];
     private ZoomedArt? zoomedShown;
     private readonly ParticleEmitter opening;
     private readonly ParticleEmitter glints;
@@ -36,12 +35,11 @@ internal sealed class PredictionWorld
         sphere.SortingOrder = 3;
 
         // Stand-ins for the table and the sphere, painted for the size they reach, shown late in the zoom.
-        zoomedTable = scene.CreateObject("ZoomedTable", parts.ZoomGroup).AddComponent<SpriteRenderer>();
-        zoomedTable.SortingOrder = 2;
-        zoomedTable.SceneObject.SetActive(false);
-        zoomedSphere = scene.CreateObject("ZoomedSphere", parts.ZoomGroup).AddComponent<SpriteRenderer>();
-        zoomedSphere.SortingOrder = 3;
-        zoomedSphere.SceneObject.SetActive(false);
+        for (int i = 0; i < zoomedStrips.Length; i++)
+        {
+            zoomedStrips[i] = scene.CreateObject("ZoomedStrip", parts.ZoomGroup).AddComponent<SpriteRenderer>();
+            zoomedStrips[i].SceneObject.SetActive(false);
+        }
 
         parts.LeftCurtain = FullViewSprite(scene, "LeftCurtain", null, order: 5, z: 2);
         parts.RightCurtain = FullViewSprite(scene, "RightCurtain", null, order: 5, z: 2);
@@ -170,22 +168,49 @@ internal sealed class PredictionWorld
         if (ReferenceEquals(art, zoomedShown))
             return;
         zoomedShown = art;
-        Show(zoomedTable, art?.Table, z: 5);
-        Show(zoomedSphere, art?.Sphere, z: 4);
+        int count = art?.Pieces.Count ?? 0;
+        for (int i = 0; i < zoomedStrips.Length; i++)
+        {
+            SpriteRenderer renderer = zoomedStrips[i];
+            // A strip let go once is never shown again.
+            bool shown = i < count && !art!.Pieces[i].Sprite.Texture.Retired;
+            renderer.SceneObject.SetActive(shown);
+            if (!shown)
+            {
+                renderer.Sprite = null;
+                continue;
+            }
+            ZoomedPiece piece = art!.Pieces[i];
+            renderer.Sprite = piece.Sprite;
+            renderer.SortingOrder = piece.OfSphere ? 3 : 2;
+            renderer.SceneObject.Transform.LocalPosition = new Vector3(piece.Centre, piece.OfSphere ? 4f : 5f);
+        }
         parts.Table.SetActive(art is null);
         sphere.SceneObject.SetActive(art is null);
     }
 
-    private static void Show(SpriteRenderer renderer, ZoomedPiece? piece, float z)
+    /// <summary>
+    /// Lets go of the zoomed strips the zoom, at <paramref name="scale"/>, has carried past the top or
+    /// the bottom of the view: the zoom only grows, so they never show again.
+    /// </summary>
+    public void DropZoomedStripsOutOfView(float scale, PredictionLayout layout)
     {
-        renderer.SceneObject.SetActive(piece is not null);
-        if (piece is null)
-        {
-            renderer.Sprite = null;
+        if (zoomedShown is null)
             return;
+        float half = layout.ViewHeight / 2f;
+        for (int i = 0; i < zoomedShown.Pieces.Count; i++)
+        {
+            SpriteRenderer renderer = zoomedStrips[i];
+            if (renderer.Sprite is not Sprite sprite)
+                continue;
+            float centre = layout.GlassY + scale * renderer.SceneObject.Transform.LocalPosition.Y;
+            float reach = scale * sprite.Size.Y / 2f;
+            if (centre - reach < half && centre + reach > -half)
+                continue;
+            sprite.Texture.Retire();
+            renderer.Sprite = null;
+            renderer.SceneObject.SetActive(false);
         }
-        renderer.Sprite = piece.Sprite;
-        renderer.SceneObject.Transform.LocalPosition = new Vector3(piece.Centre, z);
     }
 
     private static SceneObject FullViewSprite(Scene scene, string name, SceneObject? parent, int order, float z)

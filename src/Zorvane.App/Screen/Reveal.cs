@@ -1,5 +1,7 @@
 using System.Numerics;
+using Zorvane.App.Scenes;
 using Zorvane.Platform.Maths;
+using Zorvane.Platform.Rendering;
 using Zorvane.Platform.Scenes;
 
 namespace Zorvane.App.Screen;
@@ -55,13 +57,25 @@ public sealed class Reveal(ScreenParts parts, SoundCues cues)
     public bool SphereTapped { get; set; }
 
     /// <summary>
-    /// The curtains stand at their open ends, off the view, and the veil has faded to nothing: neither
-    /// shows again in this run.
+    /// The curtains have left the view for good and the veil has faded to nothing: neither shows
+    /// again in this run.
     /// </summary>
     public bool CurtainsAndVeilGone =>
-        parts.VeilRenderer.Color.A < 0.5f / 255f
-        && parts.LeftCurtain.Transform.Position.X <= -3f * parts.LeftCurtain.Transform.LocalScale.X
-        && parts.RightCurtain.Transform.Position.X >= 3f * parts.RightCurtain.Transform.LocalScale.X;
+        parts.VeilRenderer.Color.A < 0.5f / 255f && CurtainsOpen && OffView(parts.LeftCurtain, -1f) && OffView(parts.RightCurtain, 1f);
+
+    /// <summary>Whether a curtain panel, moving out on <paramref name="side"/> (-1 left, 1 right), lies wholly past the view's edge.</summary>
+    private static bool OffView(SceneObject curtain, float side)
+    {
+        Sprite? sprite = curtain.GetComponent<SpriteRenderer>()!.Sprite;
+        if (sprite is null)
+            return true;
+        // The panel's inner edge: its region spans the view, the panel only its part of it.
+        BitmapRegion region = sprite.Region;
+        float inner = side < 0f ? (1f - region.Left) / region.Width : -region.Left / region.Width;
+        Transform t = curtain.Transform;
+        float edge = t.Position.X + (inner - 0.5f) * sprite.Size.X * t.LocalScale.X;
+        return side * edge >= PredictionScene.ViewWidth / 2f;
+    }
 
     /// <summary>The tomorrow line is fully opaque; the fade-ins stop.</summary>
     public bool Finished { get; set; }

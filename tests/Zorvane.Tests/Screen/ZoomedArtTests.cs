@@ -4,6 +4,7 @@ using Zorvane.App.Scenes;
 using Zorvane.App.Scenes.Art;
 using Zorvane.Platform.Rendering;
 using Zorvane.Platform.Storage;
+using Zorvane.Platform.Ui;
 
 namespace Zorvane.Tests.Screen;
 
@@ -42,16 +43,56 @@ public sealed class ZoomedArtTests
 
         Assert.False(screen.Parts.Table.ActiveSelf);
         ZoomedArt art = layout.Zoomed!;
+        Assert.NotEmpty(art.Pieces);
+        // At the zoom's end one texel to a screen pixel, or less dense where that would hold more
+        // than a few windows' worth of pixels.
         float pixelsPerUnit = height / (PredictionScene.ViewWidth * height / width);
-        Assert.Equal(5f * pixelsPerUnit, art.PixelsPerUnit, 1e-3f);
-        foreach (var piece in new[] { art.Sphere!, art.Table })
+        Assert.True(art.PixelsPerUnit <= 5f * pixelsPerUnit * 1.0001f, $"{art.PixelsPerUnit} pixels per unit");
+        long pixels = 0;
+        foreach (ZoomedPiece piece in art.Pieces)
         {
-            if (piece is null)
-                continue;
-            // One texel to one screen pixel at the zoom's end.
-            Assert.Equal(art.PixelsPerUnit, piece.Sprite.Texture.Width / piece.Sprite.Size.X, 0.01f * art.PixelsPerUnit);
-            Assert.Equal(art.PixelsPerUnit, piece.Sprite.Texture.Height / piece.Sprite.Size.Y, 0.01f * art.PixelsPerUnit);
+            Sprite sprite = piece.Sprite;
+            pixels += (long)sprite.Texture.Width * sprite.Texture.Height;
+            Assert.Equal(art.PixelsPerUnit, sprite.Texture.Width / sprite.Size.X, 0.01f * art.PixelsPerUnit);
+            Assert.Equal(art.PixelsPerUnit, sprite.Texture.Height * sprite.Region.Height / sprite.Size.Y, 0.01f * art.PixelsPerUnit);
         }
+        Assert.True(pixels <= Math.Max(ZoomedArt.MaxWindows * width * height, ZoomedArt.FewPixels) * 1.1f, $"{pixels} pixels in the pieces");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public async Task Art_let_go_during_the_reveal_is_never_drawn_again(int width, int height)
+    {
+        var (host, screen) = PredictionFixture.Launch(new MemorySettingsStore(), new DateOnly(2026, 3, 5), width: width, height: height);
+        var layout = (PredictionSceneLayout)screen.Parts.Layout;
+        host.Step();
+        host.Click(new Vector2(width / 2f, height / 2f));
+        Button sphere = screen.Parts.SphereButton.GetComponent<Button>()!;
+        void StepAndCheck()
+        {
+            host.Step();
+            foreach (WorldItem item in host.LastFrame.World)
+            {
+                if (item.Renderer is SpriteRenderer { Sprite: Sprite sprite })
+                    Assert.False(sprite.Texture.Retired, $"{item.Renderer.SceneObject.Name} is drawn from art let go");
+            }
+        }
+
+        for (int i = 0; i < 3600 && !sphere.CanBeClicked; i++)
+            StepAndCheck();
+        StepAndCheck();
+        await layout.ZoomPainting!.WaitAsync(TestContext.Current.CancellationToken);
+        Vector3 at = screen.Parts.SphereButton.Transform.Position;
+        host.Click(new Vector2(at.X, at.Y));
+        for (int i = 0; i < 600; i++)
+            StepAndCheck();
+
+        // The curtains and the veil went, and the strips the zoom carried out of the view.
+        Assert.Null(layout.Art.Veil);
+        Assert.True(screen.Reveal.CurtainsAndVeilGone);
+        Assert.Contains(layout.Zoomed!.Pieces, piece => piece.Sprite.Texture.Retired);
+        Assert.Contains(layout.Zoomed!.Pieces, piece => !piece.Sprite.Texture.Retired);
     }
 
     [Fact]

@@ -5,4 +5,6 @@ public readonly record struct ArtCrop(int X, int Y, int Width, int Height)
 {
     /// <summary>The whole of an image of that size.</summary>
     public static ArtCrop Whole(int width, int height) => new(0, 0, width, height);
+
+    public long Area => (long)Width * Height;
 }
