@@ -30,7 +30,7 @@ internal sealed class TexturePreloader : IBitmapPreloader
             PreparedPixels prepared = TexturePreparation.Prepare(bitmap);
             bool ownCopy = bitmap.Pixels.LongLength < OwnCopyBytes;
             byte[]? buffer = ownCopy ? null : shared;
-            bool bled = TransparentBleed.Apply(bitmap.Pixels, bitmap.Width, bitmap.Height, ref buffer);
+            bool bled = TransparentBleed.Apply(bitmap.Pixels, bitmap.Width, bitmap.Height, ref buffer, onEveryCore: false);
             if (!ownCopy)
                 shared = buffer;
             var item = new PreloadedBitmap(bitmap, prepared, bled ? buffer : null);

@@ -18,22 +18,25 @@ internal static class TransparentBleed
     /// is fully transparent: there is nothing to bleed into and the pixels are used as they are.
     /// A new buffer is pinned: a collection that gives memory back never has to move it.
     /// </summary>
-    public static bool Apply(byte[] rgba, int width, int height, ref byte[]? scratch)
+    /// <param name="onEveryCore">Bleed big images on every core, for a caller that waits; off the frame's
+    /// thread one core does, leaving the others to the frames being drawn meanwhile.</param>
+    public static bool Apply(byte[] rgba, int width, int height, ref byte[]? scratch, bool onEveryCore = true)
     {
         if (!HasTransparent(rgba))
             return false;
         if (scratch is null || scratch.Length < rgba.Length)
             scratch = GC.AllocateUninitializedArray<byte>(rgba.Length, pinned: true);
-        Bleed(rgba, width, height, scratch);
+        Bleed(rgba, width, height, scratch, onEveryCore);
         return true;
     }
 
-    private static void Bleed(byte[] rgba, int width, int height, byte[] result)
+    private static void Bleed(byte[] rgba, int width, int height, byte[] result, bool onEveryCore)
     {
         rgba.CopyTo(result.AsSpan());
         var (first, last) = VisibleSpans(rgba, width, height);
         int batches = (height + RowsPerBatch - 1) / RowsPerBatch;
-        Parallel.For(0, batches, batch =>
+        var options = new ParallelOptions { MaxDegreeOfParallelism = onEveryCore ? -1 : 1 };
+        Parallel.For(0, batches, options, batch =>
         {
             int end = Math.Min(height, (batch + 1) * RowsPerBatch);
             for (int y = batch * RowsPerBatch; y < end; y++)
