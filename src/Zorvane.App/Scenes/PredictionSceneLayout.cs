@@ -181,6 +181,10 @@ public sealed class PredictionSceneLayout : IScreenLayout
         }
         if (IsWanted(done.Result))
         {
+            // The parts are laid out with the new art before this frame is drawn, and nothing draws
+            // the art it replaces again: a backend lets that go at once, not once it is collected.
+            foreach (Bitmap replaced in Art.Images)
+                replaced.Retire();
             Art = Art.Veil is null ? done.Result.WithoutCurtainsAndVeil() : done.Result;
             return true;
         }

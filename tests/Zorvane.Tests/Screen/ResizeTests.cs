@@ -121,7 +121,7 @@ public sealed class ResizeTests
     }
 
     [Fact]
-    public async Task New_art_is_shown_only_once_the_preloader_has_it_ready_and_the_old_art_covers_the_view_until_then()
+    public async Task New_art_is_shown_only_once_the_preloader_has_it_ready_and_the_old_art_covers_the_view_until_then_and_is_retired()
     {
         var preloader = new GatedPreloader();
         var host = new HeadlessHost(108, 192, March5, new MemorySettingsStore(), new FixedLanguageSource("English", "en"), 1, new RecordingAdvertising(), preloader);
@@ -141,6 +141,7 @@ public sealed class ResizeTests
         Assert.Equal((108, 192), (layout.Art.ScreenWidth, layout.Art.ScreenHeight));
         Assert.Equal(oldArt, FullViewArt(screen));
         Assert.DoesNotContain(DrawnBitmaps(host.LastFrame), handed.Contains);
+        Assert.DoesNotContain(oldArt, art => art.Retired);
         float shownAspect = CoverAspect(screen.Parts.DeepSpace);
         Assert.Equal(192f / 108f, shownAspect, 0.02f);
 
@@ -152,6 +153,9 @@ public sealed class ResizeTests
         Assert.Equal(layout.Art.Images, handed);
         Assert.All(FullViewArt(screen), art => Assert.Contains(art, handed));
         Assert.All(DrawnBitmaps(host.LastFrame), art => Assert.Contains(art, handed));
+        // What it replaced is never drawn again: its textures can go at once.
+        Assert.All(oldArt, art => Assert.True(art.Retired));
+        Assert.DoesNotContain(handed, art => art.Retired);
     }
 
     [Fact]
@@ -271,10 +275,11 @@ public sealed class ResizeTests
     private static Bitmap[] FullViewArt(PredictionScreen screen) =>
         screen.Parts.FullViewSprites.Select(o => o.GetComponent<SpriteRenderer>()!.Sprite!.Texture).ToArray();
 
-    /// <summary>Every bitmap a frame's sprites and images draw.</summary>
+    /// <summary>Every bitmap a frame's sprites, particles and images draw.</summary>
     private static List<Bitmap> DrawnBitmaps(DrawList frame)
     {
         var drawn = frame.World.Select(item => item.Renderer).OfType<SpriteRenderer>().Select(s => s.Sprite!.Texture).ToList();
+        drawn.AddRange(frame.World.Select(item => item.Renderer).OfType<ParticleEmitter>().Select(e => e.Texture).OfType<Bitmap>());
         drawn.AddRange(frame.Ui.OfType<Image>().Select(i => i.Bitmap).OfType<Bitmap>());
         return drawn;
     }

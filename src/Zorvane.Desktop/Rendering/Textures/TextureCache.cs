@@ -13,8 +13,8 @@ namespace Zorvane.Desktop.Rendering.Textures;
 /// the textures of bitmaps no longer in use: the pixels and textures of one art, or two arts, are
 /// not all held at once. New art handed to the <see cref="Preloader"/> is uploaded at the end of
 /// frames, a frame's worth at a time, while the art at hand is still drawn; the memory its dropped
-/// pixels held, and later the textures of the art it replaced, are given back by a collection on the
-/// thread pool.
+/// pixels held is given back by a collection on the thread pool, and the art it replaces is retired
+/// once it no longer shows.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -46,13 +46,8 @@ internal sealed class TextureCache : IDisposable
     /// <summary>A collection on the thread pool giving memory back; textures whose bitmaps it collected are released after it.</summary>
     private Task? givingBack;
 
-    // Preloaded pixels dropped since the last collection, in bytes, and whether preloaded art has been drawn since.
+    /// <summary>Preloaded pixels dropped since the last collection, in bytes.</summary>
     private long preloadedDropped;
-    private bool preloadedDrawn;
-    private long replacedArtAt = -1;
-
-    /// <summary>Frames after preloaded art is first drawn until the art it replaced is let go.</summary>
-    private const int ReleaseReplacedAfterFrames = 2;
 
     /// <summary>Readies new art on the thread pool for uploads here.</summary>
     public TexturePreloader Preloader { get; } = new();
@@ -78,12 +73,6 @@ internal sealed class TextureCache : IDisposable
         {
             entry.Version = bitmap.Version;
             entry.Texture = Upload(bitmap, entry.Texture.Texture);
-        }
-        if (entry.Preloaded)
-        {
-            // The art it came with replaces other art from this frame on.
-            entry.Preloaded = false;
-            preloadedDrawn = true;
         }
         return entry.Texture;
     }
@@ -131,8 +120,7 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>
     /// Once a collection giving memory back is done, releases the textures it freed; then uploads the
-    /// preloaded bitmaps that fit in this frame. Dropped pixels, or art replaced by preloaded art,
-    /// start the next collection.
+    /// preloaded bitmaps that fit in this frame. Their dropped pixels start the next collection.
     /// </summary>
     private void FollowPreloads()
     {
@@ -151,7 +139,7 @@ internal sealed class TextureCache : IDisposable
             {
                 long bytes = bitmap.Pixels.LongLength;
                 uploaded += bytes;
-                var entry = new Entry(new WeakReference<Bitmap>(bitmap)) { Version = bitmap.Version, Preloaded = true };
+                var entry = new Entry(new WeakReference<Bitmap>(bitmap)) { Version = bitmap.Version };
                 entry.Texture = Upload(bitmap, default, item.Prepared, item.Pixels);
                 if (bitmap.Pixels.Length == 0)
                     preloadedDropped += bytes;
@@ -160,18 +148,9 @@ internal sealed class TextureCache : IDisposable
             }
             item.Done();
         }
-        if (preloadedDrawn)
-        {
-            preloadedDrawn = false;
-            replacedArtAt = frame;
-        }
-        // The art replaced is let go once no frame's record refers to it any more.
-        bool replaced = replacedArtAt >= 0 && frame >= replacedArtAt + ReleaseReplacedAfterFrames;
         // A big upload's dropped pixels are given back before the next: the art's pixels and textures are not all held at once.
-        if (replaced || preloadedDropped >= GiveBackAfterPreloadedBytes)
+        if (preloadedDropped >= GiveBackAfterPreloadedBytes)
         {
-            if (replaced)
-                replacedArtAt = -1;
             preloadedDropped = 0;
             // Aggressive, as in ReleaseUnused; the frame's thread waits only where it runs managed code meanwhile.
             givingBack = Task.Run(() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true));
@@ -263,8 +242,5 @@ internal sealed class TextureCache : IDisposable
         public WeakReference<Bitmap> Bitmap { get; } = bitmap;
         public CachedTexture Texture;
         public int Version;
-
-        /// <summary>Uploaded ahead, and not drawn yet.</summary>
-        public bool Preloaded;
     }
 }
