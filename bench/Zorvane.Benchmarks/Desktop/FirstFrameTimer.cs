@@ -40,19 +40,9 @@ internal static class FirstFrameTimer
         int holding = 0;
         for (int i = 0; i < colors.Length; i++)
         {
-            if (Near(colors[i], final[i]))
+            if (ScreenSampler.Near(colors[i], final[i], Tolerance))
                 holding++;
         }
         return holding;
-    }
-
-    private static bool Near(uint a, uint b)
-    {
-        for (int shift = 0; shift < 24; shift += 8)
-        {
-            if (Math.Abs((int)((a >> shift) & 255) - (int)((b >> shift) & 255)) > Tolerance)
-                return false;
-        }
-        return true;
     }
 }

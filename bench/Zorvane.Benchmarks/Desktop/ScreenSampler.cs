@@ -44,6 +44,29 @@ internal sealed partial class ScreenSampler : IDisposable
         }
     }
 
+    /// <summary>How many points differ between two grabs by more than <paramref name="tolerance"/> in some channel.</summary>
+    public static int Differing(uint[] a, uint[] b, int tolerance = 24)
+    {
+        int differing = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            if (!Near(a[i], b[i], tolerance))
+                differing++;
+        }
+        return differing;
+    }
+
+    /// <summary>Whether two 24-bit colours are within <paramref name="tolerance"/> in every channel.</summary>
+    public static bool Near(uint a, uint b, int tolerance)
+    {
+        for (int shift = 0; shift < 24; shift += 8)
+        {
+            if (Math.Abs((int)((a >> shift) & 255) - (int)((b >> shift) & 255)) > tolerance)
+                return false;
+        }
+        return true;
+    }
+
     public void Dispose() => _ = XCloseDisplay(display);
 
     [LibraryImport("libX11.so.6")]

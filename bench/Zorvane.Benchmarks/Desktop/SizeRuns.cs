@@ -42,6 +42,8 @@ internal sealed class SizeRuns(Launcher launcher, (int Width, int Height) screen
     private const double RevealedSeconds = 4;
     private const double BareSeconds = 4;
     private const double MinimumTitleSeconds = 8;
+    private const int SphereTaps = 8;
+    private const int ZoomChangedPoints = 8;
     private readonly Dictionary<(int, int), RevealTimings> rehearsals = [];
 
     public SizeFigures Measure(SizeCase sizeCase, int runs)
@@ -117,14 +119,44 @@ internal sealed class SizeRuns(Launcher launcher, (int Width, int Height) screen
         Xdo.Click(box.X + box.Width / 2, box.Y + box.Height / 2);
         Record(figures, RevealTimings.VeilAndCurtains, ProcStats.CpuCores(app.Pid, timings.CurtainFrames / (double)SceneRig.FramesPerSecond));
         Thread.Sleep(300);
-        foreach (var (x, y) in SphereOnScreen(opened, box, timings))
-            Xdo.Click(x, y);
+        TapSphere(box, SphereOnScreen(opened, box, timings).ToList(), figures.Case.Name);
         Record(figures, ZoomAndFades, ProcStats.CpuCores(app.Pid, ZoomAndFadeSeconds));
         Record(figures, RevealTimings.Revealed, ProcStats.CpuCores(app.Pid, RevealedSeconds));
 
         if (takeScreenshot)
             figures.Screenshot = Screenshot(box, figures.Case.Name);
         figures.AppMemory.Add(ProcStats.Memory(app.Pid));
+    }
+
+    /// <summary>
+    /// Taps the sphere until the picture shows that the zoom has begun (most of a 5 x 5 grid of
+    /// points changing within a second; the waiting sphere changes a few): on a busy machine the
+    /// curtains may open later than the headless rehearsal says, and a tap before the sphere can
+    /// be tapped does nothing.
+    /// </summary>
+    private static void TapSphere(WindowBox box, List<(int X, int Y)> points, string size)
+    {
+        using var sampler = new ScreenSampler(box);
+        var before = new uint[ScreenSampler.PointCount];
+        var now = new uint[ScreenSampler.PointCount];
+        for (int attempt = 0; attempt < SphereTaps; attempt++)
+        {
+            sampler.Grab(before);
+            foreach (var (x, y) in points)
+                Xdo.Click(x, y);
+            var watch = Stopwatch.StartNew();
+            while (watch.Elapsed.TotalSeconds < 1)
+            {
+                Thread.Sleep(100);
+                sampler.Grab(now);
+                if (ScreenSampler.Differing(before, now) < ZoomChangedPoints)
+                    continue;
+                if (attempt > 0)
+                    Console.Error.WriteLine($"[bench] {size}: the zoom started at the sphere's tap {attempt + 1}");
+                return;
+            }
+        }
+        Console.Error.WriteLine($"[bench] {size}: the zoom did not start after {SphereTaps} taps on the sphere");
     }
 
     /// <summary>
