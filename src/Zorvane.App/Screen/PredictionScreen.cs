@@ -225,12 +225,14 @@ public sealed class PredictionScreen : Behaviour
     }
 
     /// <summary>
-    /// Has the zoomed parts painted for the size they reach once the sphere can be tapped, so that they
+    /// Has the zoomed parts painted for the size they reach once the curtains are gone, so that they
     /// are ready before the zoom gets far, and shown once it has.
     /// </summary>
     private void FollowZoom()
     {
-        if (Reveal.CurtainsOpen || Reveal.SphereTapped)
+        // Once the curtains and the veil are gone (or the sphere is tapped first), so that their art and
+        // the zoomed parts are not held at once.
+        if (Reveal.CurtainsAndVeilGone || Reveal.SphereTapped)
             Parts.Layout.PrepareZoom();
         Parts.Layout.FollowZoom(Parts.ZoomGroup.Transform.LocalScale.X);
     }

@@ -4,7 +4,6 @@ using Zorvane.App.Scenes;
 using Zorvane.App.Scenes.Art;
 using Zorvane.Platform.Rendering;
 using Zorvane.Platform.Storage;
-using Zorvane.Platform.Ui;
 
 namespace Zorvane.Tests.Screen;
 
@@ -23,7 +22,7 @@ public sealed class ZoomedArtTests
         host.TouchBegan(new Vector2(5, 5));
         host.Step();
         host.TouchEnded(new Vector2(5, 5));
-        while (!screen.Reveal.CurtainsOpen)
+        while (!screen.Reveal.CurtainsAndVeilGone)
             host.Step();
         host.Step();
         Assert.NotNull(layout.ZoomPainting);
@@ -68,7 +67,6 @@ public sealed class ZoomedArtTests
         var layout = (PredictionSceneLayout)screen.Parts.Layout;
         host.Step();
         host.Click(new Vector2(width / 2f, height / 2f));
-        Button sphere = screen.Parts.SphereButton.GetComponent<Button>()!;
         void StepAndCheck()
         {
             host.Step();
@@ -79,7 +77,7 @@ public sealed class ZoomedArtTests
             }
         }
 
-        for (int i = 0; i < 3600 && !sphere.CanBeClicked; i++)
+        for (int i = 0; i < 3600 && !screen.Reveal.CurtainsAndVeilGone; i++)
             StepAndCheck();
         StepAndCheck();
         await layout.ZoomPainting!.WaitAsync(TestContext.Current.CancellationToken);
