@@ -14,6 +14,8 @@ internal sealed partial class ScreenSampler : IDisposable
     private readonly IntPtr display;
     private readonly nuint root;
     private readonly (int X, int Y)[] points = new (int, int)[PointCount];
+    private readonly int screenWidth;
+    private readonly int screenHeight;
 
     public ScreenSampler(WindowBox box)
     {
@@ -21,6 +23,8 @@ internal sealed partial class ScreenSampler : IDisposable
         if (display == IntPtr.Zero)
             throw new InvalidOperationException("cannot open the X display named by DISPLAY");
         root = XDefaultRootWindow(display);
+        screenWidth = XDisplayWidth(display, 0);
+        screenHeight = XDisplayHeight(display, 0);
         for (int i = 0; i < 5; i++)
         {
             for (int j = 0; j < 5; j++)
@@ -33,6 +37,12 @@ internal sealed partial class ScreenSampler : IDisposable
     {
         for (int i = 0; i < PointCount; i++)
         {
+            // A point outside the root window is a BadMatch error, which ends the process.
+            if (points[i].X < 0 || points[i].Y < 0 || points[i].X >= screenWidth || points[i].Y >= screenHeight)
+            {
+                colors[i] = 0;
+                continue;
+            }
             IntPtr image = XGetImage(display, root, points[i].X, points[i].Y, 1, 1, nuint.MaxValue, ZPixmap);
             if (image == IntPtr.Zero)
             {
@@ -77,6 +87,12 @@ internal sealed partial class ScreenSampler : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial nuint XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XGetImage(IntPtr display, nuint drawable, int x, int y, uint width, uint height, nuint planeMask, int format);
