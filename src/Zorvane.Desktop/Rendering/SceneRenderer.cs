@@ -146,7 +146,7 @@ public sealed class SceneRenderer : IDisposable
             worldCache.Forget();
         if (rects.IsEmpty)
         {
-            textures.EndFrame();
+            textures.EndFrame(width, height);
             return;
         }
         if (damage.IsFull || offscreen || !keepsFrame)
@@ -166,7 +166,7 @@ public sealed class SceneRenderer : IDisposable
         if (surfaces.End() is Texture2D frame)
             Present(frame, fit, MarginColor(list));
         state.Reset();
-        textures.EndFrame();
+        textures.EndFrame(width, height);
     }
 
     // The rectangles to draw this frame: what changed when the window keeps its frame, else all of it.

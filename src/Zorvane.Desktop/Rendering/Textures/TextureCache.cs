@@ -49,6 +49,15 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Preloaded pixels dropped since the last collection, in bytes.</summary>
     private long preloadedDropped;
 
+    /// <summary>
+    /// Frames drawn at a new canvas size before preloaded bitmaps are uploaded: the first ones at a
+    /// size cost the most (everything drawn afresh, the still world cached again).
+    /// </summary>
+    private const int FramesBeforePreloadsAtNewSize = 3;
+
+    private (int Width, int Height) canvasSize;
+    private int framesAtSize;
+
     /// <summary>Readies new art on the thread pool for uploads here.</summary>
     public TexturePreloader Preloader { get; } = new();
 
@@ -77,9 +86,16 @@ internal sealed class TextureCache : IDisposable
         return entry.Texture;
     }
 
-    public void EndFrame()
+    /// <summary>Ends a frame drawn at this canvas size.</summary>
+    public void EndFrame(int canvasWidth, int canvasHeight)
     {
         frame++;
+        if ((canvasWidth, canvasHeight) != canvasSize)
+        {
+            canvasSize = (canvasWidth, canvasHeight);
+            framesAtSize = 0;
+        }
+        framesAtSize++;
         uploadedThisFrame = false;
         if (bleedScratch is not null)
         {
@@ -131,6 +147,8 @@ internal sealed class TextureCache : IDisposable
             givingBack = null;
             UnloadCollected();
         }
+        if (framesAtSize < FramesBeforePreloadsAtNewSize)
+            return;
         long uploaded = 0;
         while (uploaded < PreloadBytesPerFrame && Preloader.TryTake(out PreloadedBitmap item))
         {
