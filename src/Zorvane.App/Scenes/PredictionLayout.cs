@@ -27,8 +27,8 @@ internal sealed class PredictionLayout
         PixelsPerUnit = height / ViewHeight;
         SphereSize = Math.Min(PredictionScene.ViewWidth * 0.62f, ViewHeight * 0.36f);
         // The stand's foot rests on the middle of the table top.
-        float tableTop = ViewHeight * (0.5f - SceneArt.TableTopCentreY);
-        SphereSpriteY = tableTop + (SceneArt.SphereFootY - 0.5f) * SphereSize;
+        TableTopY = ViewHeight * (0.5f - SceneArt.TableTopCentreY);
+        SphereSpriteY = TableTopY + (SceneArt.SphereFootY - 0.5f) * SphereSize;
         GlassY = SphereSpriteY + (0.5f - SceneArt.SphereCentreY) * SphereSize;
         GlassDiameter = 2f * SceneArt.SphereRadius * SphereSize;
         GlassPixelY = height / 2f + GlassY * PixelsPerUnit;
@@ -51,6 +51,10 @@ internal sealed class PredictionLayout
     public float ViewHeight { get; }
     public float PixelsPerUnit { get; }
     public float SphereSize { get; }
+
+    /// <summary>The middle of the table top, where the stand's foot rests.</summary>
+    public float TableTopY { get; }
+
     public float SphereSpriteY { get; }
     public float GlassY { get; }
     public float GlassDiameter { get; }

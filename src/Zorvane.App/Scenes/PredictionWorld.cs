@@ -100,17 +100,21 @@ internal sealed class PredictionWorld
         BitmapRegion region = art.ScreenWidth == (int)layout.Width && art.ScreenHeight == (int)layout.Height
             ? BitmapRegion.Whole
             : BitmapRegion.Covering((float)art.ScreenWidth / art.ScreenHeight, layout.Width / layout.Height);
+        // The sphere is placed for this layout whatever art it has, so the table that carries it keeps
+        // the cover's scale but is moved to bring its top under the stand.
+        BitmapRegion tableRegion = region == BitmapRegion.Whole ? region : Seated(region, new PredictionLayout(art.ScreenWidth, art.ScreenHeight), layout);
         var view = new Vector2(PredictionScene.ViewWidth, layout.ViewHeight);
         var whole = new ArtCrop(0, 0, art.ViewWidth, art.ViewHeight);
-        foreach (var (o, bitmap, place) in new (SceneObject, Bitmap?, ArtCrop)[]
+        foreach (var (o, bitmap, place, shown) in new (SceneObject, Bitmap?, ArtCrop, BitmapRegion)[]
         {
-            (parts.DeepSpace, art.DeepSpace, whole), (parts.Table, art.Table, art.TablePlace), (parts.LeftCurtain, art.LeftCurtain, art.LeftCurtainPlace),
-            (parts.RightCurtain, art.RightCurtain, art.RightCurtainPlace), (parts.Veil, art.Veil, whole), (parts.Backdrop, art.Backdrop, whole),
+            (parts.DeepSpace, art.DeepSpace, whole, region), (parts.Table, art.Table, art.TablePlace, tableRegion),
+            (parts.LeftCurtain, art.LeftCurtain, art.LeftCurtainPlace, region), (parts.RightCurtain, art.RightCurtain, art.RightCurtainPlace, region),
+            (parts.Veil, art.Veil, whole, region), (parts.Backdrop, art.Backdrop, whole, region),
         })
         {
             // The sprite's bounds are the camera's view; start-up's fitting then scales it to exactly 1.
             // Art without the curtains and the veil leaves them with none: they never show again.
-            o.GetComponent<SpriteRenderer>()!.Sprite = bitmap is null ? null : new Sprite(bitmap, view, Within(region, place, art.ViewWidth, art.ViewHeight));
+            o.GetComponent<SpriteRenderer>()!.Sprite = bitmap is null ? null : new Sprite(bitmap, view, Within(shown, place, art.ViewWidth, art.ViewHeight));
             o.SetActive(bitmap is not null);
         }
 
@@ -141,6 +145,20 @@ internal sealed class PredictionWorld
     {
         o.GetComponent<SpriteRenderer>()!.Sprite = null;
         o.SetActive(false);
+    }
+
+    /// <summary>
+    /// <paramref name="covering"/>, the part of a view painted for <paramref name="painted"/> that covers
+    /// <paramref name="shown"/>'s, moved up or down so that the painted table top falls where
+    /// <paramref name="shown"/> has it.
+    /// </summary>
+    private static BitmapRegion Seated(BitmapRegion covering, PredictionLayout painted, PredictionLayout shown)
+    {
+        // The table top's height as a fraction of each view, from its top.
+        float paintedTop = 0.5f - painted.TableTopY / painted.ViewHeight;
+        float shownTop = 0.5f - shown.TableTopY / shown.ViewHeight;
+        float top = paintedTop - shownTop * covering.Height;
+        return covering with { Top = top, Bottom = top + covering.Height };
     }
 
     /// <summary>

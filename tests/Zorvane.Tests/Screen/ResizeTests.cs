@@ -1,6 +1,7 @@
 using System.Numerics;
 using Xunit;
 using Zorvane.App.Scenes;
+using Zorvane.App.Scenes.Art;
 using Zorvane.App.Screen;
 using Zorvane.Platform.Hosting;
 using Zorvane.Platform.Locale;
@@ -158,6 +159,66 @@ public sealed class ResizeTests
         Assert.DoesNotContain(handed, art => art.Retired);
     }
 
+    [Theory]
+    [InlineData(108, 192, 192, 108)]
+    [InlineData(192, 108, 108, 192)]
+    [InlineData(108, 192, 150, 150)]
+    [InlineData(150, 150, 240, 108)]
+    public async Task Until_its_own_art_is_painted_the_old_table_carries_the_sphere_across_the_view_down_to_its_bottom(int width, int height, int newWidth, int newHeight)
+    {
+        var preloader = new GatedPreloader();
+        var host = new HeadlessHost(width, height, March5, new MemorySettingsStore(), new FixedLanguageSource("English", "en"), 1, new RecordingAdvertising(), preloader);
+        host.Load(runtime => PredictionScene.Build(runtime, PredictionAssets.Paint(width, height)));
+        var screen = host.Scene.Find("PredictionScreen")!.GetComponent<PredictionScreen>()!;
+        for (int frame = 0; frame < SphereTapFrame; frame++)
+        {
+            if (frame == 1)
+                host.TouchBegan(new Vector2(5, 5));
+            if (frame == 2)
+                host.TouchEnded(new Vector2(5, 5));
+            host.Step();
+        }
+        Assert.True(screen.Parts.SphereButton.ActiveSelf, "the curtains have not opened");
+
+        host.Screen.Width = newWidth;
+        host.Screen.Height = newHeight;
+        host.Step();
+        await preloader.Handed.Task.WaitAsync(TestContext.Current.CancellationToken);
+        host.Step(3);
+
+        PredictionSceneLayout layout = LayoutOf(screen);
+        PredictionAssets art = layout.Art;
+        Assert.Equal((width, height), (art.ScreenWidth, art.ScreenHeight));
+        var (viewLeft, viewTop, viewRight, viewBottom) = WorldBounds(screen.Parts.DeepSpace);
+        var (tableLeft, tableTop, tableRight, tableBottom) = WorldBounds(screen.Parts.Table);
+        Sprite table = screen.Parts.Table.GetComponent<SpriteRenderer>()!.Sprite!;
+
+        // The world height of a row of the table's image, given as a fraction of the full view the art was painted for.
+        float RowY(float ofView)
+        {
+            float row = (ofView * art.ViewHeight - art.TablePlace.Y) / art.TablePlace.Height;
+            return tableTop + (row - table.Region.Top) / table.Region.Height * (tableBottom - tableTop);
+        }
+
+        SceneObject[] drawn = host.LastFrame.World.Select(item => item.Renderer.SceneObject).ToArray();
+        Assert.Contains(screen.Parts.Table, drawn);
+        SceneObject sphere = drawn.Single(o => o.Name == "Sphere");
+        var (sphereLeft, sphereTop, sphereRight, sphereBottom) = WorldBounds(sphere);
+        float foot = sphereTop + SceneArt.SphereFootY * (sphereBottom - sphereTop);
+        float tolerance = 0.01f * (viewTop - viewBottom);
+        Assert.Equal(foot, RowY(SceneArt.TableTopCentreY), tolerance);
+        Assert.Equal((sphereLeft + sphereRight) / 2f, (tableLeft + tableRight) / 2f, tolerance);
+        // No gap beside or below the table: its image reaches past the view's sides and bottom.
+        float imageLeft = tableLeft + (0f - table.Region.Left) / table.Region.Width * (tableRight - tableLeft);
+        float imageRight = tableLeft + (1f - table.Region.Left) / table.Region.Width * (tableRight - tableLeft);
+        Assert.True(imageLeft <= viewLeft + tolerance && imageRight >= viewRight - tolerance, $"the table spans {imageLeft}..{imageRight} of {viewLeft}..{viewRight}");
+        Assert.True(RowY(1f) <= viewBottom + tolerance, $"the table ends at {RowY(1f)}, above the view's bottom at {viewBottom}");
+        // The sphere is where the new layout puts the glass.
+        var fresh = new PredictionLayout(newWidth, newHeight);
+        float glass = sphereTop + SceneArt.SphereCentreY * (sphereBottom - sphereTop);
+        Assert.Equal((viewTop + viewBottom) / 2f + fresh.GlassY, glass, tolerance);
+    }
+
     [Fact]
     public void A_resize_before_the_first_touch_places_the_title_at_the_new_height_over_1_29()
     {
@@ -282,6 +343,16 @@ public sealed class ResizeTests
         drawn.AddRange(frame.World.Select(item => item.Renderer).OfType<ParticleEmitter>().Select(e => e.Texture).OfType<Bitmap>());
         drawn.AddRange(frame.Ui.OfType<Image>().Select(i => i.Bitmap).OfType<Bitmap>());
         return drawn;
+    }
+
+    /// <summary>The world rectangle a sprite is stretched over: left, top, right, bottom.</summary>
+    private static (float Left, float Top, float Right, float Bottom) WorldBounds(SceneObject o)
+    {
+        Sprite sprite = o.GetComponent<SpriteRenderer>()!.Sprite!;
+        Matrix4x4 world = o.Transform.LocalToWorld;
+        Vector2 topLeft = Vector2.Transform(new Vector2(-sprite.Size.X, sprite.Size.Y) / 2f, world);
+        Vector2 bottomRight = Vector2.Transform(new Vector2(sprite.Size.X, -sprite.Size.Y) / 2f, world);
+        return (topLeft.X, topLeft.Y, bottomRight.X, bottomRight.Y);
     }
 
     /// <summary>The aspect of the part of a sprite's bitmap it shows.</summary>
