@@ -113,7 +113,17 @@ public sealed class PredictionAssets
         Storing = Storing,
     };
 
-    private static PredictionAssets Paint(int screenWidth, int screenHeight, Task<(AudioClip Chime, AudioClip Bell)> sounds, IAssetCache cache, ConcurrentBag<(string Key, byte[] Data)> unstored, bool withCurtainsAndVeil = true)
+    /// <summary>
+    /// As <see cref="PaintedFor"/>, but the big images one after another: each is stored and handed to
+    /// <paramref name="readied"/> before the next is painted, so no more than one image's pixels wait
+    /// for their upload at a time.
+    /// </summary>
+    internal PredictionAssets PaintedOneByOne(int screenWidth, int screenHeight, IAssetCache cache, Func<Bitmap, Task> readied) =>
+        Paint(screenWidth, screenHeight, Task.FromResult((Chime, Bell)), cache, [], withCurtainsAndVeil: Veil is not null, readied);
+
+    private static PredictionAssets Paint(
+        int screenWidth, int screenHeight, Task<(AudioClip Chime, AudioClip Bell)> sounds, IAssetCache cache, ConcurrentBag<(string Key, byte[] Data)> unstored,
+        bool withCurtainsAndVeil = true, Func<Bitmap, Task>? readied = null)
     {
         screenWidth = Math.Max(1, screenWidth);
         screenHeight = Math.Max(1, screenHeight);
@@ -129,8 +139,16 @@ public sealed class PredictionAssets
 
         // The window size groups the art in the cache, which keeps the sizes used last.
         string size = string.Create(CultureInfo.InvariantCulture, $"{screenWidth}x{screenHeight}.");
-        Task<Bitmap> Art(string name, int width, int height, Func<Bitmap> paint) =>
-            Task.Run(() => CachedBitmap(cache, unstored, size + name, width, height, paint));
+        Task chain = Task.CompletedTask;
+        Task<Bitmap> Art(string name, int width, int height, Func<Bitmap> paint)
+        {
+            Bitmap Job() => CachedBitmap(cache, unstored, size + name, width, height, paint);
+            if (readied is null)
+                return Task.Run(Job);
+            Task<Bitmap> next = After(chain, Job, cache, unstored, readied);
+            chain = next;
+            return next;
+        }
 
         var space = Art("space", tw, th, () => SceneArt.DeepSpace(tw, th));
         var backdrop = Art("backdrop", tw, th, () => SceneArt.Backdrop(tw, th));
@@ -147,11 +165,9 @@ public sealed class PredictionAssets
         Bitmap Panel(bool left) => edge ? SceneArt.CurtainWithClearEdge(half, th, left) : SceneArt.Curtain(half, th, left);
         var table = Art("table", tw, tablePlace.Height, () => SceneArt.Table(tw, th, tablePlace));
         var sphere = Art("sphere", spherePixels, spherePixels, () => SceneArt.Sphere(spherePixels));
-        Task<Bitmap?> Optional(string name, int width, int height, Func<Bitmap> paint) =>
-            withCurtainsAndVeil ? Task.Run<Bitmap?>(() => CachedBitmap(cache, unstored, size + name, width, height, paint)) : Task.FromResult<Bitmap?>(null);
-        var left = Optional("left-curtain", panelWidth, th, () => Panel(left: true));
-        var right = Optional("right-curtain", panelWidth, th, () => Panel(left: false));
-        var veil = Optional("veil", veilWidth, veilHeight, () => SceneArt.Veil(veilWidth, veilHeight));
+        Task<Bitmap>? left = withCurtainsAndVeil ? Art("left-curtain", panelWidth, th, () => Panel(left: true)) : null;
+        Task<Bitmap>? right = withCurtainsAndVeil ? Art("right-curtain", panelWidth, th, () => Panel(left: false)) : null;
+        Task<Bitmap>? veil = withCurtainsAndVeil ? Art("veil", veilWidth, veilHeight, () => SceneArt.Veil(veilWidth, veilHeight)) : null;
         var small = Task.Run(() => (
             CachedBitmap(cache, unstored, size + "sparkle", 64, 64, () => SceneArt.Sparkle(64)),
             CachedBitmap(cache, unstored, size + "logo", logoPixels, logoPixels, () => SceneArt.Logo(logoPixels)),
@@ -170,9 +186,9 @@ public sealed class PredictionAssets
             Backdrop = backdrop.Result,
             Table = table.Result,
             Sphere = sphere.Result,
-            LeftCurtain = left.Result,
-            RightCurtain = right.Result,
-            Veil = veil.Result,
+            LeftCurtain = left?.Result,
+            RightCurtain = right?.Result,
+            Veil = veil?.Result,
             Sparkle = sparkle,
             Logo = logo,
             ExitButton = exit,
@@ -180,6 +196,23 @@ public sealed class PredictionAssets
             Bell = bell,
             Storing = Store(cache, unstored),
         };
+    }
+
+    /// <summary>
+    /// Paints (or reads) an image once <paramref name="before"/> is done, then stores what was painted
+    /// and hands it to <paramref name="readied"/>, both at once, and is done when both are.
+    /// </summary>
+    private static async Task<Bitmap> After(Task before, Func<Bitmap> job, IAssetCache cache, ConcurrentBag<(string Key, byte[] Data)> unstored, Func<Bitmap, Task> readied)
+    {
+        await before.ConfigureAwait(false);
+        Bitmap bitmap = await Task.Run(job).ConfigureAwait(false);
+        Task storing = Task.Run(() =>
+        {
+            while (unstored.TryTake(out var item))
+                cache.Write(item.Key, Build, item.Data);
+        });
+        await Task.WhenAll(storing, readied(bitmap)).ConfigureAwait(false);
+        return bitmap;
     }
 
     /// <summary>The cached image of that name and size, or a fresh painting, stored for next time.</summary>

@@ -203,7 +203,8 @@ public sealed class PredictionSceneLayout : IScreenLayout
     /// <summary>Paints the art on the thread pool and has the parts that will show readied for drawing.</summary>
     private async Task<PredictionAssets> PaintAndPreload(PredictionAssets from, int width, int height, bool withCurtainsAndVeil)
     {
-        PredictionAssets art = await Task.Run(() => from.PaintedFor(width, height, cache)).ConfigureAwait(false);
+        // The big images are readied as each is painted; the small ones, and any not readied, after.
+        PredictionAssets art = await Task.Run(() => from.PaintedOneByOne(width, height, cache, bitmap => preloader.Preload([bitmap]))).ConfigureAwait(false);
         PredictionAssets shown = withCurtainsAndVeil ? art : art.WithoutCurtainsAndVeil();
         await preloader.Preload(shown.Images).ConfigureAwait(false);
         return art;

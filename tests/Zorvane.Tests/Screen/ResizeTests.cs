@@ -150,13 +150,15 @@ public sealed class ResizeTests
         await layout.Painting!.WaitAsync(TestContext.Current.CancellationToken);
         host.Step();
 
+        // The big images are handed over one at a time as they are painted, the rest after.
+        IReadOnlySet<Bitmap> all = preloader.All;
         Assert.Equal((192, 108), (layout.Art.ScreenWidth, layout.Art.ScreenHeight));
-        Assert.Equal(layout.Art.Images, handed);
-        Assert.All(FullViewArt(screen), art => Assert.Contains(art, handed));
-        Assert.All(DrawnBitmaps(host.LastFrame), art => Assert.Contains(art, handed));
+        Assert.True(all.SetEquals(layout.Art.Images));
+        Assert.All(FullViewArt(screen), art => Assert.Contains(art, all));
+        Assert.All(DrawnBitmaps(host.LastFrame), art => Assert.Contains(art, all));
         // What it replaced is never drawn again: its textures can go at once.
         Assert.All(oldArt, art => Assert.True(art.Retired));
-        Assert.DoesNotContain(handed, art => art.Retired);
+        Assert.DoesNotContain(all, art => art.Retired);
     }
 
     [Theory]
@@ -365,11 +367,25 @@ public sealed class ResizeTests
     /// <summary>A preloader that takes the art it is handed and says it is ready only when told.</summary>
     private sealed class GatedPreloader : IBitmapPreloader
     {
+        private readonly List<Bitmap> all = [];
+
         public TaskCompletionSource<IReadOnlyList<Bitmap>> Handed { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
         public TaskCompletionSource Ready { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
+        /// <summary>Every bitmap handed over so far, once each.</summary>
+        public IReadOnlySet<Bitmap> All
+        {
+            get
+            {
+                lock (all)
+                    return all.ToHashSet();
+            }
+        }
+
         public Task Preload(IReadOnlyList<Bitmap> bitmaps)
         {
+            lock (all)
+                all.AddRange(bitmaps);
             Handed.TrySetResult(bitmaps);
             return Ready.Task;
         }
