@@ -7,11 +7,15 @@ At the title, with the curtains open, and on the revealed screen it resizes the 
 (RESIZES in all, spread over the stages) and toggles full screen with F11 (TOGGLES in all). After
 each change it grabs the window's area every few milliseconds for 1.2 s, keeping each distinct
 frame from the first one grabbed once the window has its new size. A kept frame does not cover the
-window when more than 2% of its pixels are near black where the settled frame is not; of those, it
-is the bare window (the X server's, before the app drew at that size) when more than 2% are exactly
-black, which the scene never is. It misses parts (the table, the hem, the ropes) when more than a
-quarter differ from the settled frame by more than 64 levels in a channel (the old art scaled to
-cover differs less). The pulsing prompts' rows are left out.
+window when a band along one of its edges, at least 2% of the window deep, is near black where the
+settled frame is not (the old frame in a corner and the rest unpainted); of those, it is the bare
+window (the X server's, before the app drew at that size) when more than 2% of its pixels are
+exactly black, which the scene never is. It misses parts (the table, the hem, the ropes) when more
+than a quarter differ from the settled frame by more than 64 levels in a channel (the old art scaled
+to cover differs less). Frames whose dark pixels where the settled frame has some light are more
+than 2% of the window but form no such band are counted apart as "a darker sky": the stand-in's
+stars and haze, painted for the old size, fall elsewhere than the new painting's. The pulsing
+prompts' rows are left out.
 Prints one line per stage and a total: changes, frames, broken."""
 import ctypes, ctypes.util, os, subprocess, sys, tempfile, time
 
@@ -62,24 +66,39 @@ def broken(frame, final, box):
     x0, y0, w, h = box
     f, stride = frame
     g, _ = final
+    rows = [r for r in range(0, h, 3) if not 0.80 * h <= r < 0.95 * h]  # the prompts pulse
+    cols = list(range(0, w, 3))
+    dark_rows = [0] * len(rows)
+    dark_cols = [0] * len(cols)
     uncovered = bare = differing = total = 0
-    for r in range(0, h, 3):
-        # The prompts pulse: their rows are left out.
-        if 0.80 * h <= r < 0.95 * h:
-            continue
-        for c in range(0, w, 3):
+    for ri, r in enumerate(rows):
+        for ci, c in enumerate(cols):
             i = r * stride + c * 4
             total += 1
             dark = f[i] < 12 and f[i + 1] < 12 and f[i + 2] < 12
             if dark and not (g[i] < 12 and g[i + 1] < 12 and g[i + 2] < 12):
                 uncovered += 1
+                dark_rows[ri] += 1
+                dark_cols[ci] += 1
                 if f[i] == f[i + 1] == f[i + 2] == 0:
                     bare += 1
             elif abs(f[i] - g[i]) > 64 or abs(f[i + 1] - g[i + 1]) > 64 or abs(f[i + 2] - g[i + 2]) > 64:
                 differing += 1
-    if uncovered / total > 0.02:
-        return "bare" if bare / total > 0.02 else "uncovered"
-    return "missing" if differing / total > 0.25 else None
+
+    def band(counts, across):
+        """How many lines from either end are (nearly) all dark, as a share of all lines."""
+        full = [n >= 0.9 * across for n in counts]
+        from_start = next((k for k, v in enumerate(full) if not v), len(full))
+        from_end = next((k for k, v in enumerate(reversed(full)) if not v), len(full))
+        return max(from_start, from_end) / max(1, len(full))
+
+    if bare / total > 0.02:
+        return "bare"
+    if max(band(dark_rows, len(cols)), band(dark_cols, len(rows))) >= 0.02:
+        return "uncovered"
+    if differing / total > 0.25:
+        return "missing"
+    return "darker sky" if uncovered / total > 0.02 else None
 
 
 def xdo(*args):
@@ -104,7 +123,7 @@ def change(window, action):
             last = f[0]
         time.sleep(0.002)
     if not frames:
-        return 0, 0, 0, 0
+        return 0, 0, 0, 0, 0
     final_box, final = frames[-1]
     # Frames at a passing geometry (full screen is a move and a resize) are judged at the final one's.
     judged = [(box, f) for box, f in frames if box == final_box]
@@ -118,7 +137,7 @@ def change(window, action):
             with open(os.path.join(save_to, f"{len(os.listdir(save_to)):05d}{'-broken' if n in bad else ''}.ppm"), "wb") as out:
                 out.write(b"P6 %d %d 255\n" % (w, h))
                 out.write(bytes(v for r in range(h) for i in range(r * stride, r * stride + w * 4, 4) for v in (data[i + 2], data[i + 1], data[i])))
-    return len(judged), verdicts.count("uncovered") + verdicts.count("bare"), verdicts.count("bare"), verdicts.count("missing")
+    return len(judged), verdicts.count("uncovered") + verdicts.count("bare"), verdicts.count("bare"), verdicts.count("missing"), verdicts.count("darker sky")
 
 
 save_to = os.environ.get("RESIZE_FRAMES_SAVE")
@@ -137,7 +156,7 @@ try:
     time.sleep(2)
     sizes = [(700, 940), (489, 870), (1000, 800), (360, 640), (900, 1000)]
     stages = ["title", "curtains open", "revealed"]
-    totals = [0, 0, 0, 0, 0]
+    totals = [0, 0, 0, 0, 0, 0]
     for s, stage in enumerate(stages):
         if stage == "curtains open":
             xdo("key", "--window", window, "space")
@@ -147,17 +166,17 @@ try:
             time.sleep(10)
         count = resizes // len(stages) + (1 if s < resizes % len(stages) else 0)
         flips = toggles // len(stages) + (1 if s < toggles % len(stages) else 0)
-        frames = uncovered = bare = missing = 0
+        frames = uncovered = bare = missing = darker = 0
         for i in range(count):
             w, h = sizes[(s * 7 + i) % len(sizes)]
-            n, u, b, m = change(window, lambda: xdo("windowsize", window, w, h))
-            frames += n; uncovered += u; bare += b; missing += m
+            n, u, b, m, d = change(window, lambda: xdo("windowsize", window, w, h))
+            frames += n; uncovered += u; bare += b; missing += m; darker += d
         for i in range(flips):
-            n, u, b, m = change(window, lambda: xdo("key", "--window", window, "F11"))
-            frames += n; uncovered += u; bare += b; missing += m
-        print(f"{stage}: {count} resizes, {flips} F11 toggles, {frames} frames, {uncovered} not covering the window ({bare} the bare window), {missing} missing parts")
-        totals = [totals[0] + count + flips, totals[1] + frames, totals[2] + uncovered, totals[3] + bare, totals[4] + missing]
-    print(f"resize frames: {totals[0]} changes, {totals[1]} frames seen, {totals[2]} not covering the window ({totals[3]} the bare window), {totals[4]} missing parts")
+            n, u, b, m, d = change(window, lambda: xdo("key", "--window", window, "F11"))
+            frames += n; uncovered += u; bare += b; missing += m; darker += d
+        print(f"{stage}: {count} resizes, {flips} F11 toggles, {frames} frames, {uncovered} not covering the window ({bare} the bare window), {missing} missing parts, {darker} with a darker sky")
+        totals = [totals[0] + count + flips, totals[1] + frames, totals[2] + uncovered, totals[3] + bare, totals[4] + missing, totals[5] + darker]
+    print(f"resize frames: {totals[0]} changes, {totals[1]} frames seen, {totals[2]} not covering the window ({totals[3]} the bare window), {totals[4]} missing parts, {totals[5]} with a darker sky")
 finally:
     proc.terminate()
     proc.wait(timeout=5)
