@@ -11,47 +11,16 @@ Two passes over the title screen, each in a fresh run of APP:
 After each step it grabs the window's area every few milliseconds for 0.25 s and keeps each distinct
 frame. A frame is bare when more than 2% of its pixels are exactly black (the scene never is): the
 window at a size the app has not drawn yet. Prints one line per pass."""
-import ctypes, ctypes.util, os, subprocess, sys, tempfile, time
+import os, subprocess, sys, tempfile, time
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from xscreen import geometry, grab  # noqa: E402
 
 app = sys.argv[1]
 steps = int(sys.argv[2]) if len(sys.argv) > 2 else 30
-x11 = ctypes.cdll.LoadLibrary(ctypes.util.find_library("X11"))
-x11.XOpenDisplay.restype = ctypes.c_void_p
-x11.XDefaultRootWindow.restype = ctypes.c_ulong
-x11.XDefaultRootWindow.argtypes = [ctypes.c_void_p]
-x11.XGetImage.restype = ctypes.c_void_p
-x11.XGetImage.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_int, ctypes.c_int, ctypes.c_uint, ctypes.c_uint, ctypes.c_ulong, ctypes.c_int]
-x11.XDestroyImage.argtypes = [ctypes.c_void_p]
-x11.XGetGeometry.argtypes = [ctypes.c_void_p, ctypes.c_ulong] + [ctypes.c_void_p] * 7
-x11.XTranslateCoordinates.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_ulong, ctypes.c_int, ctypes.c_int, ctypes.c_void_p, ctypes.c_void_p, ctypes.c_void_p]
-
-
-class XImage(ctypes.Structure):
-    _fields_ = [("width", ctypes.c_int), ("height", ctypes.c_int), ("xoffset", ctypes.c_int), ("format", ctypes.c_int),
-                ("data", ctypes.c_void_p), ("byte_order", ctypes.c_int), ("bitmap_unit", ctypes.c_int),
-                ("bitmap_bit_order", ctypes.c_int), ("bitmap_pad", ctypes.c_int), ("depth", ctypes.c_int),
-                ("bytes_per_line", ctypes.c_int), ("bits_per_pixel", ctypes.c_int)]
-
-
-dpy = x11.XOpenDisplay(os.environ["DISPLAY"].encode())
-root = x11.XDefaultRootWindow(dpy)
-
-
-def geometry(window):
-    r = ctypes.c_ulong(); x = ctypes.c_int(); y = ctypes.c_int(); w = ctypes.c_uint(); h = ctypes.c_uint(); b = ctypes.c_uint(); d = ctypes.c_uint()
-    x11.XGetGeometry(dpy, window, ctypes.byref(r), ctypes.byref(x), ctypes.byref(y), ctypes.byref(w), ctypes.byref(h), ctypes.byref(b), ctypes.byref(d))
-    rx = ctypes.c_int(); ry = ctypes.c_int(); child = ctypes.c_ulong()
-    x11.XTranslateCoordinates(dpy, window, root, 0, 0, ctypes.byref(rx), ctypes.byref(ry), ctypes.byref(child))
-    return rx.value, ry.value, w.value, h.value
-
-
 def bare(box):
     x0, y0, w, h = box
-    p = x11.XGetImage(dpy, root, x0, y0, w, h, 0xFFFFFFFF, 2)
-    img = ctypes.cast(p, ctypes.POINTER(XImage)).contents
-    stride = img.bytes_per_line
-    data = ctypes.string_at(img.data, stride * h)
-    x11.XDestroyImage(p)
+    data, stride = grab(box)
     total = black = 0
     for r in range(0, h, 4):
         for c in range(0, w, 4):
